@@ -1,0 +1,50 @@
+using Quorvane.Engine.Audio;
+using Quorvane.Engine.Core;
+using Quorvane.Engine.Haptics;
+using Quorvane.Engine.Rendering;
+
+namespace Quorvane.Engine.Assets;
+
+/// <summary>Resolves assets by name: sprites, audio clips, haptic clips and prefabs (templates).</summary>
+public interface IAssetSource
+{
+    Sprite? FindSprite(string name);
+    AudioClip? FindClip(string name);
+    HapticClip? FindHapticClip(string name);
+    SceneObject? FindPrefab(string name);
+}
+
+/// <summary>Every asset of the game by name. Code-registered assets win over sources.</summary>
+public sealed class AssetLibrary
+{
+    private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, HapticClip> _haptics = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SceneObject> _prefabs = new(StringComparer.Ordinal);
+    private readonly List<IAssetSource> _sources = new();
+
+    public void AddSource(IAssetSource source) => _sources.Add(source);
+
+    public void Add(Sprite sprite) => _sprites[sprite.Name] = sprite;
+    public void Add(AudioClip clip) => _clips[clip.Name] = clip;
+    public void Add(HapticClip clip) => _haptics[clip.Name] = clip;
+    public void AddPrefab(string name, SceneObject template) => _prefabs[name] = template;
+
+    public Sprite? Sprite(string name) => Find(_sprites, name, s => s.FindSprite(name));
+    public AudioClip? Clip(string name) => Find(_clips, name, s => s.FindClip(name));
+    public HapticClip? HapticClip(string name) => Find(_haptics, name, s => s.FindHapticClip(name));
+    public SceneObject? Prefab(string name) => Find(_prefabs, name, s => s.FindPrefab(name));
+
+    public IEnumerable<Sprite> LoadedSprites => _sprites.Values;
+
+    private T? Find<T>(Dictionary<string, T> cache, string name, Func<IAssetSource, T?> lookup) where T : class
+    {
+        if (cache.TryGetValue(name, out var v)) return v;
+        foreach (var source in _sources)
+        {
+            var found = lookup(source);
+            if (found is not null) { cache[name] = found; return found; }
+        }
+        return null;
+    }
+}

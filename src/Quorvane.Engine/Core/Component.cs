@@ -1,0 +1,59 @@
+namespace Quorvane.Engine.Core;
+
+/// <summary>
+/// A part of a scene object. Lifecycle callbacks are protected virtuals; the runtime only calls the ones a class
+/// overrides for the per-frame passes (see docs/runtime.md).
+/// </summary>
+public abstract class Component : EngineObject
+{
+    private SceneObject? _owner;
+
+    public SceneObject GameObject => _owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
+    public Transform Transform => GameObject.Transform;
+    public string Name => _owner?.Name ?? GetType().Name;
+    public string Tag => GameObject.Tag;
+
+    internal void AttachTo(SceneObject owner) => _owner = owner;
+    internal bool IsAttached => _owner is not null;
+
+    /// <summary>Set once the creation step ran (first activation of the object).</summary>
+    internal bool Created { get; set; }
+    /// <summary>True while the activation step has run and the matching deactivation has not.</summary>
+    internal bool Live { get; set; }
+    internal bool Started { get; set; }
+
+    /// <summary>Whether the component itself is switched on. Components without a switch are always on.</summary>
+    public virtual bool IsEnabledSelf => true;
+
+    public bool IsActiveAndEnabled => Live;
+
+    public T? GetComponent<T>() where T : class => _owner?.GetComponent<T>();
+    public bool TryGetComponent<T>(out T component) where T : class => GameObject.TryGetComponent(out component);
+    public T[] GetComponents<T>() where T : class => GameObject.GetComponents<T>();
+
+    // Lifecycle. The names say when they run; docs/runtime.md gives the order.
+    protected virtual void OnCreate() { }
+    protected virtual void OnActivate() { }
+    protected virtual void OnFirstFrame() { }
+    protected virtual void OnFrame() { }
+    protected virtual void OnFixedStep() { }
+    protected virtual void OnLateFrame() { }
+    protected virtual void OnDeactivate() { }
+    protected virtual void OnDestroyed() { }
+    protected virtual void OnQuit() { }
+
+    /// <summary>Called on a spawned copy after its fields were copied, before its creation step: reset run-time state here.</summary>
+    protected internal virtual void OnCloned() { }
+
+    internal void RunCreate() => OnCreate();
+    internal void RunActivate() => OnActivate();
+    internal void RunFirstFrame() => OnFirstFrame();
+    internal void RunFrame() => OnFrame();
+    internal void RunFixedStep() => OnFixedStep();
+    internal void RunLateFrame() => OnLateFrame();
+    internal void RunDeactivate() => OnDeactivate();
+    internal void RunDestroyed() => OnDestroyed();
+    internal void RunQuit() => OnQuit();
+
+    public override string ToString() => $"{Name} ({GetType().Name})";
+}

@@ -1,0 +1,104 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+
+namespace Quorvane.Engine.Core;
+
+/// <summary>Copies a template object tree (a prefab or any live object) into the active scene.</summary>
+internal sealed class Spawner
+{
+    private readonly Runtime _runtime;
+
+    public Spawner(Runtime runtime) => _runtime = runtime;
+
+    public SceneObject Spawn(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var scene = parent?.GameObject.Scene ?? _runtime.Scenes.ActiveScene;
+        var root = CopyTree(template, null, map);
+        // Second pass: copy component fields now that every counterpart exists.
+        foreach (var (from, to) in map.ToArray())
+            if (from is Component fc && to is Component tc && fc is not Transform) CopyFields(fc, tc, map);
+        foreach (var (from, to) in map)
+            if (from is Component && to is Component c) c.OnCloned();
+
+        if (parent is not null) root.Transform.SetParent(parent, false);
+        root.Transform.Position = position;
+        root.Transform.Rotation = rotation;
+        MoveIntoScene(root, scene);
+        _runtime.Lifecycle.RefreshHierarchyActive(root);
+        return root;
+    }
+
+    private SceneObject CopyTree(SceneObject source, Transform? parent, Dictionary<object, object> map)
+    {
+        var copy = new SceneObject(_runtime, source.Name, null) { Layer = source.Layer };
+        copy.SetTagUnchecked(source.Tag);
+        copy.SetActiveSelfSilently(source.ActiveSelf);
+        map[source] = copy;
+        map[source.Transform] = copy.Transform;
+        copy.Transform.LocalPosition = source.Transform.LocalPosition;
+        copy.Transform.LocalRotation = source.Transform.LocalRotation;
+        copy.Transform.LocalScale = source.Transform.LocalScale;
+        if (parent is not null) copy.Transform.SetParent(parent, false);
+        foreach (var c in source.Components)
+        {
+            if (c is Transform || c.IsDestroyed) continue;
+            var cc = (Component)Activator.CreateInstance(c.GetType(), true)!;
+            copy.AddComponent(cc, runLifecycle: false);
+            map[c] = cc;
+        }
+        foreach (var child in source.Transform.Children) CopyTree(child.GameObject, copy.Transform, map);
+        return copy;
+    }
+
+    private static void MoveIntoScene(SceneObject o, Scenes.Scene scene)
+    {
+        o.Scene = scene;
+        scene.Add(o);
+        o.ActiveInHierarchy = false;
+        foreach (var c in o.Transform.Children) MoveIntoScene(c.GameObject, scene);
+    }
+
+    private static void CopyFields(Component from, Component to, Dictionary<object, object> map)
+    {
+        for (var t = from.GetType(); t is not null && t != typeof(Component) && t != typeof(EngineObject); t = t.BaseType)
+        {
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.IsInitOnly && f.FieldType.IsValueType) { f.SetValue(to, f.GetValue(from)); continue; }
+                if (typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
+                if (f.GetCustomAttribute<NotCopiedAttribute>() is not null) continue;
+                f.SetValue(to, Remap(f.GetValue(from), map));
+            }
+        }
+    }
+
+    private static object? Remap(object? value, Dictionary<object, object> map)
+    {
+        switch (value)
+        {
+            case null: return null;
+            case EngineObject eo: return map.TryGetValue(eo, out var m) ? m : eo;
+            case string: return value;
+            case Array arr when arr.GetType().GetElementType() is { } et && !et.IsPrimitive:
+            {
+                var copy = Array.CreateInstance(et, arr.Length);
+                for (int i = 0; i < arr.Length; i++) copy.SetValue(Remap(arr.GetValue(i), map), i);
+                return copy;
+            }
+            case Array arr: return arr.Clone();
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            {
+                var copy = (IList)Activator.CreateInstance(value.GetType())!;
+                foreach (var item in list) copy.Add(Remap(item, map));
+                return copy;
+            }
+            default: return value;
+        }
+    }
+}
+
+/// <summary>Marks a run-time field that a spawned copy must not take over from its template.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class NotCopiedAttribute : Attribute { }

@@ -1,0 +1,23 @@
+using Quorvane.Engine.Core;
+using Quorvane.Engine.Scenes;
+
+namespace Quorvane.Engine.Rendering;
+
+/// <summary>Orthographic camera. The world view is 320 × 180 pixels, 20 × 11.25 units at size 5.625.</summary>
+public sealed class Camera : Behaviour
+{
+    public const float DefaultOrthographicSize = 5.625f;
+
+    /// <summary>Half the view height in world units.</summary>
+    public float OrthographicSize { get; set; } = DefaultOrthographicSize;
+    public Color Background { get; set; } = new(0.36f, 0.62f, 0.78f, 1f);
+
+    public static Camera? FindMain(Runtime runtime)
+    {
+        foreach (var scene in runtime.Scenes.LoadedScenes)
+            foreach (var o in scene.Objects)
+                if (o.ActiveInHierarchy && o.CompareTag(Tags.MainCamera) && o.GetComponent<Camera>() is { Live: true } cam)
+                    return cam;
+        return null;
+    }
+}

@@ -1,0 +1,191 @@
+using System.Numerics;
+using Quorvane.Engine.Animation;
+using Quorvane.Engine.Assets;
+using Quorvane.Engine.Audio;
+using Quorvane.Engine.Core;
+using Quorvane.Engine.Haptics;
+using Quorvane.Engine.Input;
+using Quorvane.Engine.Logging;
+using Quorvane.Engine.Persistence;
+using Quorvane.Engine.Physics;
+using Quorvane.Engine.Scenes;
+using Quorvane.Engine.Timing;
+using Quorvane.Engine.Tweening;
+
+namespace Quorvane.Engine;
+
+/// <summary>
+/// One running game: scenes, the frame loop and every subsystem. The most recently created runtime is
+/// <see cref="Current"/>; the game's static helpers (singletons, <see cref="World"/>) act on it.
+/// </summary>
+public sealed class Runtime
+{
+    private static Runtime? _current;
+    private readonly Spawner _spawner;
+    private float _fixedAccumulator;
+
+    public static Runtime Current => _current ?? throw new InvalidOperationException("No runtime has been created.");
+    public static bool HasCurrent => _current is not null;
+
+    public Runtime(ProjectSettings? project = null, int seed = 0)
+    {
+        _current = this;
+        Project = project ?? new ProjectSettings();
+        Clock = new Clock();
+        Log = new Logger(() => Clock.FrameCount);
+        Random = new GameRandom(seed);
+        Store = new KeyValueStore();
+        Lifecycle = new Lifecycle(this);
+        Scheduler = new Scheduler(this);
+        Scenes = new SceneManager(this);
+        Assets = new AssetLibrary();
+        Physics = new PhysicsWorld(this);
+        Tweens = new TweenSystem(this);
+        Animators = new AnimatorSystem();
+        Audio = new AudioSystem(this);
+        Haptics = new HapticsSystem(this);
+        Pointer = new PointerInput(this);
+        _spawner = new Spawner(this);
+    }
+
+    public ProjectSettings Project { get; }
+    public Clock Clock { get; }
+    public Logger Log { get; }
+    public GameRandom Random { get; }
+    public KeyValueStore Store { get; }
+    public Lifecycle Lifecycle { get; }
+    public Scheduler Scheduler { get; }
+    public SceneManager Scenes { get; }
+    public AssetLibrary Assets { get; }
+    public PhysicsWorld Physics { get; }
+    public TweenSystem Tweens { get; }
+    public AnimatorSystem Animators { get; }
+    public AudioSystem Audio { get; }
+    public HapticsSystem Haptics { get; }
+    public PointerInput Pointer { get; }
+
+    /// <summary>Opens a web address (the desktop host sets this; headless runs record the request).</summary>
+    public Action<Uri> OpenUrl { get; set; } = _ => { };
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Runs one frame of <paramref name="frameDelta"/> seconds (capped at 1/3 s).</summary>
+    public void Step(float frameDelta)
+    {
+        _current = this;
+        float dt = Clock.BeginFrame(frameDelta);
+        Scenes.ApplyPendingLoads();
+        Pointer.Dispatch();
+        Lifecycle.RunPendingStarts();
+
+        _fixedAccumulator += dt;
+        int maxSteps = (int)MathF.Ceiling(Clock.MaximumDelta / Clock.FixedStep);
+        int steps = 0;
+        while (_fixedAccumulator >= Clock.FixedStep - 1e-6f && steps < maxSteps)
+        {
+            _fixedAccumulator -= Clock.FixedStep;
+            steps++;
+            Clock.InFixedStep = true;
+            Lifecycle.RunFixedPass();
+            Physics.Step(Clock.FixedStep);
+            Physics.DispatchContacts();
+            Clock.InFixedStep = false;
+        }
+        if (_fixedAccumulator < 0f) _fixedAccumulator = 0f;
+
+        Lifecycle.RunPendingStarts();
+        Lifecycle.RunFramePass();
+        Tweens.Update(dt, dt);
+        Scheduler.Update();
+        Animators.Update(dt);
+        Audio.Update(dt);
+        Haptics.Update(dt);
+        Lifecycle.RunLatePass();
+        Lifecycle.ProcessDestroys();
+        Store.Tick(Clock.RealTime);
+    }
+
+    /// <summary>Sends the quit step to every active component and writes the store.</summary>
+    public void Quit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        Lifecycle.RunQuit();
+        Store.Save();
+    }
+
+    public SceneObject Spawn(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        _spawner.Spawn(template, position, rotation, parent);
+
+    /// <summary>Destroys an object (with its children) or a component at the end of this frame, or after a delay of game time.</summary>
+    public void Destroy(EngineObject? target, float delay = 0f)
+    {
+        if (target is null || target.IsDestroyed) return;
+        if (delay > 0f) Scheduler.DestroyAfter(target, delay);
+        else Lifecycle.QueueDestroy(target);
+    }
+
+    /// <summary>Destroys a component at once, with its deactivation and destruction steps.</summary>
+    public void DestroyNow(Component component) => Lifecycle.DestroyComponentNow(component);
+
+    /// <summary>Destroys an object at once.</summary>
+    public void DestroyNow(SceneObject o) => Lifecycle.DestroyObjectNow(o);
+
+    public void KeepAlive(SceneObject o) => Scenes.KeepAlive(o);
+
+    /// <summary>An active component of type T in the loaded scenes (disabled components count), or null.</summary>
+    public T? FindFirst<T>() where T : class
+    {
+        foreach (var scene in Scenes.LoadedScenes)
+        {
+            var objects = scene.Objects;
+            for (int i = 0; i < objects.Count; i++)
+            {
+                var o = objects[i];
+                if (!o.ActiveInHierarchy) continue;
+                var c = o.GetComponent<T>();
+                if (c is not null) return c;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Every active component of type T in the loaded scenes.</summary>
+    public List<T> FindAll<T>() where T : class
+    {
+        var result = new List<T>();
+        foreach (var scene in Scenes.LoadedScenes)
+            foreach (var o in scene.Objects)
+                if (o.ActiveInHierarchy) result.AddRange(o.GetComponents<T>());
+        return result;
+    }
+
+    /// <summary>Active objects with the tag. An undefined tag is an error.</summary>
+    public SceneObject[] FindAllWithTag(string tag)
+    {
+        if (!Project.HasTag(tag)) throw new ArgumentException($"Tag: {tag} is not defined.");
+        var result = new List<SceneObject>();
+        foreach (var scene in Scenes.LoadedScenes)
+            foreach (var o in scene.Objects)
+                if (o.ActiveInHierarchy && o.CompareTag(tag)) result.Add(o);
+        return result.ToArray();
+    }
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        if (!Project.HasTag(tag)) throw new ArgumentException($"Tag: {tag} is not defined.");
+        foreach (var scene in Scenes.LoadedScenes)
+            foreach (var o in scene.Objects)
+                if (o.ActiveInHierarchy && o.CompareTag(tag)) return o;
+        return null;
+    }
+
+    /// <summary>An active object by name in the loaded scenes, or null.</summary>
+    public SceneObject? FindByName(string name)
+    {
+        foreach (var scene in Scenes.LoadedScenes)
+            foreach (var o in scene.Objects)
+                if (o.ActiveInHierarchy && o.Name == name) return o;
+        return null;
+    }
+}

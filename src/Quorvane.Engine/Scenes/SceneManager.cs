@@ -1,0 +1,125 @@
+using Quorvane.Engine.Core;
+
+namespace Quorvane.Engine.Scenes;
+
+/// <summary>
+/// Loads scenes by name in place of the loaded one. A load completes at the start of the next frame; kept-alive
+/// objects survive it in a scene of their own.
+/// </summary>
+public sealed class SceneManager
+{
+    public const string KeepAliveSceneName = "KeepAlive";
+
+    private readonly Runtime _runtime;
+    private readonly Dictionary<string, Action<Scene>> _codeScenes = new(StringComparer.Ordinal);
+    private readonly List<ISceneSource> _sources = new();
+    private readonly Queue<string> _pending = new();
+
+    internal SceneManager(Runtime runtime)
+    {
+        _runtime = runtime;
+        KeepAliveScene = new Scene(KeepAliveSceneName);
+        ActiveScene = new Scene("Untitled");
+    }
+
+    public Scene ActiveScene { get; private set; }
+    public Scene KeepAliveScene { get; }
+
+    public IEnumerable<Scene> LoadedScenes
+    {
+        get
+        {
+            yield return ActiveScene;
+            yield return KeepAliveScene;
+        }
+    }
+
+    /// <summary>Raised after a scene has been loaded and its creation steps have run.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    public void AddSource(ISceneSource source) => _sources.Add(source);
+
+    /// <summary>Registers a scene built by code (tests, fixtures). It also joins the build list.</summary>
+    public void Register(string name, Action<Scene> build)
+    {
+        _codeScenes[name] = build;
+        if (_runtime.Project.SceneIndex(name) < 0) _runtime.Project.SceneList.Add(name);
+    }
+
+    public bool Exists(string name) => _runtime.Project.SceneIndex(name) >= 0;
+
+    /// <summary>Asks for a scene; it replaces the loaded one at the start of the next frame. Unknown names log one error.</summary>
+    public void Load(string name)
+    {
+        if (!Exists(name))
+        {
+            _runtime.Log.Error($"Scene '{name}' couldn't be loaded because it is not in the scene list.");
+            return;
+        }
+        _pending.Enqueue(name);
+    }
+
+    internal void ApplyPendingLoads()
+    {
+        while (_pending.Count > 0) LoadNow(_pending.Dequeue());
+    }
+
+    /// <summary>Replaces the loaded scene at once (start-up, tests). Returns false and logs when the scene cannot be built.</summary>
+    public bool LoadNow(string name)
+    {
+        UnloadActive();
+        var scene = new Scene(name) { IsLoading = true };
+        ActiveScene = scene;
+        try
+        {
+            if (_codeScenes.TryGetValue(name, out var build)) build(scene);
+            else
+            {
+                var source = _sources.FirstOrDefault(s => s.Has(name))
+                    ?? throw new SceneDataException($"Scene '{name}': no scene file found.");
+                source.Build(name, scene, _runtime);
+            }
+        }
+        catch (SceneDataException e)
+        {
+            _runtime.Log.Error(e.Message);
+            foreach (var o in scene.Objects.ToArray()) if (o.Transform.Parent is null) _runtime.Lifecycle.DestroyObjectNow(o);
+            scene.IsLoading = false;
+            return false;
+        }
+        scene.IsLoading = false;
+        _runtime.Store.Save();
+        _runtime.Clock.MarkLevelLoaded();
+        foreach (var o in scene.Objects) o.ActiveInHierarchy = false;
+        foreach (var root in scene.Objects.Where(o => o.Transform.Parent is null).ToArray())
+            _runtime.Lifecycle.RefreshHierarchyActive(root);
+        SceneLoaded?.Invoke(scene);
+        return true;
+    }
+
+    private void UnloadActive()
+    {
+        foreach (var o in ActiveScene.Objects.ToArray())
+            if (!o.IsDestroyed && o.Transform.Parent is null) _runtime.Lifecycle.DestroyObjectNow(o);
+    }
+
+    /// <summary>Moves a root object (and its children) to the kept-alive scene. On a child it warns and does nothing.</summary>
+    public void KeepAlive(SceneObject o)
+    {
+        if (o.Transform.Parent is not null)
+        {
+            _runtime.Log.Warning("KeepAlive only works for root objects or components on root objects.");
+            return;
+        }
+        if (o.Scene == KeepAliveScene || o.Scene is null) return;
+        MoveSubtree(o, KeepAliveScene);
+    }
+
+    private static void MoveSubtree(SceneObject o, Scene target)
+    {
+        o.Scene?.Remove(o);
+        target.Add(o);
+        o.Scene = target;
+        foreach (var c in o.Transform.Children) MoveSubtree(c.GameObject, target);
+    }
+}

@@ -1,0 +1,50 @@
+namespace Quorvane.Engine.Timing;
+
+/// <summary>
+/// Game and real time. The game never changes the time scale, and one capped frame delta feeds both clocks,
+/// so a run is deterministic for a given sequence of frame times.
+/// </summary>
+public sealed class Clock
+{
+    public const float DefaultFixedStep = 0.02f;
+    public const float MaximumDelta = 1f / 3f;
+    /// <summary>Frame time of headless runs.</summary>
+    public const float HeadlessFrameTime = 1f / 60f;
+
+    private float _frameDelta;
+    private float _levelLoadTime;
+
+    public float FixedStep { get; set; } = DefaultFixedStep;
+
+    /// <summary>Length of the current frame, or the fixed step inside fixed steps and contact messages.</summary>
+    public float DeltaTime => InFixedStep ? FixedStep : _frameDelta;
+
+    /// <summary>Real (unscaled) length of the current frame.</summary>
+    public float UnscaledDeltaTime => _frameDelta;
+
+    /// <summary>Game time at the start of this frame.</summary>
+    public float Time { get; private set; }
+
+    /// <summary>Real time since start-up; advances with the same capped delta as game time.</summary>
+    public float RealTime { get; private set; }
+
+    public float TimeSinceLevelLoad => Time - _levelLoadTime;
+
+    public int FrameCount { get; private set; }
+
+    public bool InFixedStep { get; internal set; }
+
+    /// <summary>Requested frame rate; -1 means the platform default. The desktop host always runs updates at 60 Hz.</summary>
+    public int TargetFrameRate { get; set; } = -1;
+
+    internal float BeginFrame(float rawDelta)
+    {
+        _frameDelta = Math.Clamp(rawDelta, 0f, MaximumDelta);
+        Time += _frameDelta;
+        RealTime += _frameDelta;
+        FrameCount++;
+        return _frameDelta;
+    }
+
+    internal void MarkLevelLoaded() => _levelLoadTime = Time;
+}

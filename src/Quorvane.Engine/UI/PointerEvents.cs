@@ -1,0 +1,62 @@
+using System.Reflection;
+using Quorvane.Engine.Core;
+
+namespace Quorvane.Engine.UI;
+
+/// <summary>A pointer event: which pointer (mouse, a touch, a key or pad button standing for one) and where.</summary>
+public sealed class PointerEvent
+{
+    public int PointerId { get; init; }
+    public System.Numerics.Vector2 Position { get; init; }
+}
+
+public interface IPointerEnterHandler { void OnPointerEnter(PointerEvent e); }
+public interface IPointerExitHandler { void OnPointerExit(PointerEvent e); }
+public interface IPointerDownHandler { void OnPointerDown(PointerEvent e); }
+public interface IPointerUpHandler { void OnPointerUp(PointerEvent e); }
+public interface IPointerClickHandler { void OnPointerClick(PointerEvent e); }
+
+public enum PointerEventKind { Enter, Exit, Down, Up, Click }
+
+/// <summary>A call bound in scene data: a [Bindable] method of a component, with at most one argument.</summary>
+public sealed class Binding
+{
+    public PointerEventKind Event { get; set; } = PointerEventKind.Click;
+    public Component? Target { get; set; }
+    public string Method { get; set; } = "";
+    /// <summary>Optional argument (int, float, bool or text), as the method's parameter type needs.</summary>
+    public object? Argument { get; set; }
+
+    private MethodInfo? _method;
+
+    public void Invoke()
+    {
+        if (Target is null || Target.IsDestroyed) return;
+        _method ??= FindBindable(Target.GetType(), Method)
+            ?? throw new InvalidOperationException($"{Target.GetType().Name}.{Method} is not a bindable method.");
+        _method.Invoke(Target, _method.GetParameters().Length == 0 ? null : [Argument]);
+    }
+
+    /// <summary>The public method of that name marked [Bindable], or null.</summary>
+    public static MethodInfo? FindBindable(Type type, string name) =>
+        type.GetMethods(BindingFlags.Instance | BindingFlags.Public)
+            .FirstOrDefault(m => m.Name == name && m.GetCustomAttribute<BindableAttribute>() is not null && m.GetParameters().Length <= 1);
+}
+
+/// <summary>Calls the operations bound in scene data when a pointer enters, leaves, presses, releases or clicks this control.</summary>
+public sealed class PointerBindings : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+{
+    public List<Binding> Bindings { get; set; } = new();
+
+    public void OnPointerEnter(PointerEvent e) => Fire(PointerEventKind.Enter);
+    public void OnPointerExit(PointerEvent e) => Fire(PointerEventKind.Exit);
+    public void OnPointerDown(PointerEvent e) => Fire(PointerEventKind.Down);
+    public void OnPointerUp(PointerEvent e) => Fire(PointerEventKind.Up);
+    public void OnPointerClick(PointerEvent e) => Fire(PointerEventKind.Click);
+
+    private void Fire(PointerEventKind kind)
+    {
+        foreach (var b in Bindings.ToArray())
+            if (b.Event == kind) b.Invoke();
+    }
+}
