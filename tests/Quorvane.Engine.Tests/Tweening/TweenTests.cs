@@ -115,6 +115,20 @@ public class TweenTests
     }
 
     [Fact]
+    public void ASetterThatKillsItsOwnTweenEndsItOnce()
+    {
+        var rt = new Runtime();
+        int completions = 0;
+        Tween self = default;
+        self = rt.Tweens.To(() => 0f, _ => self.Kill(), 1f, 0f).OnComplete(() => completions++);
+        var other = rt.Tweens.Delay(1f, () => { });
+        rt.Step(Frame);
+        Assert.Equal(0, completions);
+        Assert.Equal(1, rt.Tweens.ActiveCount);
+        Assert.True(other.IsActive);
+    }
+
+    [Fact]
     public void ZeroDurationJumpsToTheEndOnTheNextUpdate()
     {
         var rt = new Runtime();
