@@ -64,6 +64,17 @@ public class TweenTests
     }
 
     [Fact]
+    public void EndlessLoopOfNoLengthEndsInsteadOfSpinning()
+    {
+        var rt = new Runtime();
+        var box = new Box();
+        rt.Tweens.To(() => box.Value, v => box.Value = v, 1f, 1e-9f).SetLoops(-1, LoopKind.Yoyo);
+        rt.Step(Frame);
+        Assert.Equal(1f, box.Value);
+        Assert.Equal(0, rt.Tweens.ActiveCount);
+    }
+
+    [Fact]
     public void RestartLoopsPlayTheGivenCountThenComplete()
     {
         var rt = new Runtime();
