@@ -12,6 +12,7 @@ using Quorvane.Engine.Rendering;
 using Quorvane.Engine.Scenes;
 using Quorvane.Engine.Timing;
 using Quorvane.Engine.Tweening;
+using Quorvane.Engine.UI;
 
 namespace Quorvane.Engine;
 
@@ -47,6 +48,8 @@ public sealed class Runtime
         Audio = new AudioSystem(this);
         Haptics = new HapticsSystem(this);
         Pointer = new PointerInput(this);
+        UI = new UIScreen(this);
+        Pointer.HitTest = UI.HitTest;
         _spawner = new Spawner(this);
     }
 
@@ -66,6 +69,8 @@ public sealed class Runtime
     public AudioSystem Audio { get; }
     public HapticsSystem Haptics { get; }
     public PointerInput Pointer { get; }
+    /// <summary>UI layout for the window size and the pointer hit test.</summary>
+    public UIScreen UI { get; }
 
     /// <summary>Opens a web address (the desktop host sets this; headless runs record the request).</summary>
     public Action<Uri> OpenUrl { get; set; } = _ => { };

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvane.Engine.Audio;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Rendering;
 using Quorvane.Engine.Tweening;
@@ -314,5 +315,32 @@ public class TweenTests
         var rt = new Runtime();
         rt.Tweens.SetCapacity(10, 50);
         Assert.Equal(10, rt.Tweens.SequenceCapacity);
+    }
+
+    [Fact]
+    public void VolumeTweenClampsItsEndValue()
+    {
+        var rt = new Runtime();
+        var source = new SceneObject("Music").AddComponent<AudioSource>();
+        source.Volume = 0.5f;
+        rt.Tweens.Volume(source, 3f, 1f).SetEase(Ease.Linear);
+        rt.Frames(30);
+        Assert.Equal(0.75f, source.Volume, 1e-3f);
+        rt.Frames(30);
+        Assert.Equal(1f, source.Volume);
+    }
+
+    [Fact]
+    public void MoveTowardsAPositionOnAChildUsesWorldSpace()
+    {
+        var rt = new Runtime();
+        var parent = NewTransform("Parent");
+        parent.Position = new Vector3(10f, 0f, 0f);
+        var child = NewTransform("Child");
+        child.SetParent(parent, keepWorld: false);
+        rt.Tweens.Move(child, new Vector3(12f, 1f, 0f), 0.1f);
+        rt.Frames(6);
+        Assert.True(Vector3.Distance(new Vector3(12f, 1f, 0f), child.Position) < 1e-5f);
+        Assert.True(Vector3.Distance(new Vector3(2f, 1f, 0f), child.LocalPosition) < 1e-5f);
     }
 }
