@@ -77,6 +77,9 @@ public sealed class Runtime
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Raised once at quit, after the store was written; hosts close files here.</summary>
+    public event Action? Quitting;
+
     /// <summary>Runs one frame of <paramref name="frameDelta"/> seconds (capped at 1/3 s).</summary>
     public void Step(float frameDelta)
     {
@@ -121,6 +124,7 @@ public sealed class Runtime
         QuitRequested = true;
         Lifecycle.RunQuit();
         Store.Save();
+        Quitting?.Invoke();
     }
 
     public SceneObject Spawn(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
