@@ -63,6 +63,7 @@ public sealed class Runtime
     public AudioSystem Audio { get; }
     public HapticsSystem Haptics { get; }
     public PointerInput Pointer { get; }
+    internal Spawner Spawner => _spawner;
 
     /// <summary>Opens a web address (the desktop host sets this; headless runs record the request).</summary>
     public Action<Uri> OpenUrl { get; set; } = _ => { };
