@@ -8,9 +8,11 @@ using Quorvane.Engine.Input;
 using Quorvane.Engine.Logging;
 using Quorvane.Engine.Persistence;
 using Quorvane.Engine.Physics;
+using Quorvane.Engine.Rendering;
 using Quorvane.Engine.Scenes;
 using Quorvane.Engine.Timing;
 using Quorvane.Engine.Tweening;
+using Quorvane.Engine.UI;
 
 namespace Quorvane.Engine;
 
@@ -42,9 +44,12 @@ public sealed class Runtime
         Physics = new PhysicsWorld(this);
         Tweens = new TweenSystem(this);
         Animators = new AnimatorSystem();
+        Particles = new ParticleSystem(this);
         Audio = new AudioSystem(this);
         Haptics = new HapticsSystem(this);
         Pointer = new PointerInput(this);
+        UI = new UIScreen(this);
+        Pointer.HitTest = UI.HitTest;
         _spawner = new Spawner(this);
     }
 
@@ -60,15 +65,21 @@ public sealed class Runtime
     public PhysicsWorld Physics { get; }
     public TweenSystem Tweens { get; }
     public AnimatorSystem Animators { get; }
+    public ParticleSystem Particles { get; }
     public AudioSystem Audio { get; }
     public HapticsSystem Haptics { get; }
     public PointerInput Pointer { get; }
+    /// <summary>UI layout for the window size and the pointer hit test.</summary>
+    public UIScreen UI { get; }
     internal Spawner Spawner => _spawner;
 
     /// <summary>Opens a web address (the desktop host sets this; headless runs record the request).</summary>
     public Action<Uri> OpenUrl { get; set; } = _ => { };
 
     public bool QuitRequested { get; private set; }
+
+    /// <summary>Raised once at quit, after the store was written; hosts close files here.</summary>
+    public event Action? Quitting;
 
     /// <summary>Runs one frame of <paramref name="frameDelta"/> seconds (capped at 1/3 s).</summary>
     public void Step(float frameDelta)
@@ -99,6 +110,7 @@ public sealed class Runtime
         Tweens.Update(dt, dt);
         Scheduler.Update();
         Animators.Update(dt);
+        Particles.Update(dt);
         Audio.Update(dt);
         Haptics.Update(dt);
         Lifecycle.RunLatePass();
@@ -113,6 +125,7 @@ public sealed class Runtime
         QuitRequested = true;
         Lifecycle.RunQuit();
         Store.Save();
+        Quitting?.Invoke();
     }
 
     public SceneObject Spawn(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null) =>

@@ -11,7 +11,7 @@ namespace Quorvane.Engine.Assets;
 
 /// <summary>
 /// Assets from the content folder: sprites from sheet descriptors (sprites/&lt;sheet&gt;.json, named
-/// "&lt;sheet&gt;/&lt;frame&gt;"), sound effects (sounds/*.wav), music (music/*.ogg), haptic clips (haptics/*.json)
+/// "&lt;sheet&gt;/&lt;frame&gt;"), sound effects and music (sounds/*, music/*: .wav or .ogg), haptic clips (haptics/*.json)
 /// and prefabs. Missing files give null; damaged ones a <see cref="SceneDataException"/> naming the file.
 /// </summary>
 internal sealed class ContentAssetSource : IAssetSource
@@ -39,9 +39,8 @@ internal sealed class ContentAssetSource : IAssetSource
 
     public AudioClip? FindClip(string name)
     {
-        if (name.StartsWith("sounds/", StringComparison.Ordinal)) return Clip(name, name + ".wav", AudioFileInfo.WavLength);
-        if (name.StartsWith("music/", StringComparison.Ordinal)) return Clip(name, name + ".ogg", AudioFileInfo.OggLength);
-        return null;
+        if (!name.StartsWith("sounds/", StringComparison.Ordinal) && !name.StartsWith("music/", StringComparison.Ordinal)) return null;
+        return Clip(name, name + ".wav", AudioFileInfo.WavLength) ?? Clip(name, name + ".ogg", AudioFileInfo.OggLength);
     }
 
     public HapticClip? FindHapticClip(string name)
