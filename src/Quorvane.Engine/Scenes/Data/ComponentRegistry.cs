@@ -11,18 +11,21 @@ public sealed class ComponentRegistry
 {
     private readonly Dictionary<string, Type> _types = new(StringComparer.Ordinal);
 
-    public ComponentRegistry(IEnumerable<Assembly> assemblies)
+    /// <summary>The components of <paramref name="assemblies"/>, plus single <paramref name="types"/> (test fixtures).</summary>
+    public ComponentRegistry(IEnumerable<Assembly> assemblies, IEnumerable<Type>? types = null)
     {
-        foreach (var assembly in assemblies.Distinct())
-            foreach (var type in assembly.GetTypes())
-            {
-                if (!IsCreatable(type)) continue;
-                if (_types.TryGetValue(type.Name, out var other))
-                    throw new InvalidOperationException(
-                        $"Two components are named '{type.Name}': {other.FullName} and {type.FullName}; scene data could not tell them apart.");
-                _types[type.Name] = type;
-            }
+        foreach (var type in assemblies.Distinct().SelectMany(a => a.GetTypes()).Concat(types ?? []).Distinct())
+        {
+            if (!IsCreatable(type)) continue;
+            if (_types.TryGetValue(type.Name, out var other))
+                throw new InvalidOperationException(
+                    $"Two components are named '{type.Name}': {other.FullName} and {type.FullName}; scene data could not tell them apart.");
+            _types[type.Name] = type;
+        }
     }
+
+    /// <summary>The engine's components and those of <paramref name="assemblies"/>.</summary>
+    public static ComponentRegistry ForGame(params Assembly[] assemblies) => new(assemblies.Prepend(typeof(Runtime).Assembly));
 
     public IEnumerable<Type> Types => _types.Values.OrderBy(t => t.Name, StringComparer.Ordinal);
 

@@ -13,7 +13,14 @@ public static class ContentBootstrap
     /// </summary>
     public static ComponentRegistry Install(Runtime runtime, ContentLocator content, params Assembly[] componentAssemblies)
     {
-        var registry = new ComponentRegistry(componentAssemblies.Prepend(typeof(Runtime).Assembly));
+        var registry = ComponentRegistry.ForGame(componentAssemblies);
+        Install(runtime, content, registry);
+        return registry;
+    }
+
+    /// <summary>As above, with a registry made by the caller.</summary>
+    public static void Install(Runtime runtime, ContentLocator content, ComponentRegistry registry)
+    {
         ProjectFile.LoadInto(runtime.Project, content);
         var scenes = new SceneFileSource(content, registry);
         foreach (var name in runtime.Project.SceneList)
@@ -21,6 +28,5 @@ public static class ContentBootstrap
                 throw new SceneDataException($"{ContentLocator.ProjectFileName}: field 'scenes': scene '{name}' is listed but content/{SceneFileSource.RelativePath(name)} does not exist");
         runtime.Scenes.AddSource(scenes);
         runtime.Assets.AddSource(new ContentAssetSource(content, new PrefabLibrary(runtime, registry, content)));
-        return registry;
     }
 }
