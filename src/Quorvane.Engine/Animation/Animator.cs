@@ -65,8 +65,8 @@ public sealed class Animator : Behaviour
     /// <summary>Index of the frame shown, or -1 when the state has no frames.</summary>
     public int FrameIndex => _current is null ? -1 : FrameAt(_current, _time);
 
-    internal bool Registered { get; set; }
-    internal bool Listed { get; set; }
+    [field: NotCopied] internal bool Registered { get; set; }
+    [field: NotCopied] internal bool Listed { get; set; }
 
     /// <summary>Sets a declared parameter. Writes while the object is inactive are kept silently.</summary>
     public void SetBool(string name, bool value)
@@ -240,7 +240,7 @@ public sealed class AnimatorSystem
         for (int i = 0; i < count; i++)
         {
             var a = _animators[i];
-            if (a.Registered && a.Enabled) a.Tick(dt);
+            if (a.Registered) a.Tick(dt);
         }
         if (_hasRemovals) Compact();
     }

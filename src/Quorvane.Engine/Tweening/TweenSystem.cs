@@ -126,7 +126,7 @@ public sealed class TweenSystem
 
     /// <summary>Shakes the local position in x and y, each axis within its own strength.</summary>
     public Tween ShakePosition(Transform target, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool snapping = false, bool fadeOut = true, ShakeRandomness mode = ShakeRandomness.Full) =>
-        Shake(TweenKind.ShakePosition, target, target, duration, strength.Length(), strength, vibrato, randomness, snapping, fadeOut, mode);
+        Shake(TweenKind.ShakePosition, target, target, duration, PlanarLength(strength), strength, vibrato, randomness, snapping, fadeOut, mode);
 
     /// <summary>Shakes the local rotation about z by up to <paramref name="strength"/> degrees.</summary>
     public Tween ShakeRotation(Transform target, float duration, float strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true, ShakeRandomness mode = ShakeRandomness.Full) =>
@@ -138,7 +138,7 @@ public sealed class TweenSystem
 
     /// <summary>Shakes the local scale in x and y, each axis within its own strength.</summary>
     public Tween ShakeScale(Transform target, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true, ShakeRandomness mode = ShakeRandomness.Full) =>
-        Shake(TweenKind.ShakeScale, target, target, duration, strength.Length(), strength, vibrato, randomness, false, fadeOut, mode);
+        Shake(TweenKind.ShakeScale, target, target, duration, PlanarLength(strength), strength, vibrato, randomness, false, fadeOut, mode);
 
     /// <summary>Shakes a camera's position in its own X/Y plane; the tween's target is the camera, not its transform.</summary>
     public Tween ShakeCamera(Camera camera, float duration, float strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true, ShakeRandomness mode = ShakeRandomness.Full)
@@ -184,6 +184,7 @@ public sealed class TweenSystem
     /// <summary>The tween reached its end: it dies, then its callback runs.</summary>
     internal void Complete(TweenCore core)
     {
+        if (!core.Alive) return;
         var callback = core.Completed;
         Retire(core);
         callback?.Invoke();
@@ -191,6 +192,8 @@ public sealed class TweenSystem
 
     internal void Retire(TweenCore core)
     {
+        // A setter or callback may already have killed the tween it belongs to.
+        if (!core.Alive) return;
         core.Alive = false;
         core.Generation++;
         if (core.IsSequence) _aliveSequences--;
@@ -225,6 +228,9 @@ public sealed class TweenSystem
         path.Mode = mode;
         return Handle(core);
     }
+
+    // 2D shakes use x and y only, so a z strength must not add to the amplitude.
+    private static float PlanarLength(Vector3 v) => new Vector2(v.X, v.Y).Length();
 
     private TweenCore Rent(TweenKind kind, object? target, EngineObject? watched, Vector3 end, float duration)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvane.Engine.Audio;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Rendering;
 using Quorvane.Engine.Tweening;
@@ -63,6 +64,17 @@ public class TweenTests
     }
 
     [Fact]
+    public void EndlessLoopOfNoLengthEndsInsteadOfSpinning()
+    {
+        var rt = new Runtime();
+        var box = new Box();
+        rt.Tweens.To(() => box.Value, v => box.Value = v, 1f, 1e-9f).SetLoops(-1, LoopKind.Yoyo);
+        rt.Step(Frame);
+        Assert.Equal(1f, box.Value);
+        Assert.Equal(0, rt.Tweens.ActiveCount);
+    }
+
+    [Fact]
     public void RestartLoopsPlayTheGivenCountThenComplete()
     {
         var rt = new Runtime();
@@ -111,6 +123,20 @@ public class TweenTests
         rt.Frames(10);
         Assert.Equal(new Vector3(1f, 2f, 3f), seen);
         Assert.False(activeInCallback);
+    }
+
+    [Fact]
+    public void ASetterThatKillsItsOwnTweenEndsItOnce()
+    {
+        var rt = new Runtime();
+        int completions = 0;
+        Tween self = default;
+        self = rt.Tweens.To(() => 0f, _ => self.Kill(), 1f, 0f).OnComplete(() => completions++);
+        var other = rt.Tweens.Delay(1f, () => { });
+        rt.Step(Frame);
+        Assert.Equal(0, completions);
+        Assert.Equal(1, rt.Tweens.ActiveCount);
+        Assert.True(other.IsActive);
     }
 
     [Fact]
@@ -314,5 +340,32 @@ public class TweenTests
         var rt = new Runtime();
         rt.Tweens.SetCapacity(10, 50);
         Assert.Equal(10, rt.Tweens.SequenceCapacity);
+    }
+
+    [Fact]
+    public void VolumeTweenClampsItsEndValue()
+    {
+        var rt = new Runtime();
+        var source = new SceneObject("Music").AddComponent<AudioSource>();
+        source.Volume = 0.5f;
+        rt.Tweens.Volume(source, 3f, 1f).SetEase(Ease.Linear);
+        rt.Frames(30);
+        Assert.Equal(0.75f, source.Volume, 1e-3f);
+        rt.Frames(30);
+        Assert.Equal(1f, source.Volume);
+    }
+
+    [Fact]
+    public void MoveTowardsAPositionOnAChildUsesWorldSpace()
+    {
+        var rt = new Runtime();
+        var parent = NewTransform("Parent");
+        parent.Position = new Vector3(10f, 0f, 0f);
+        var child = NewTransform("Child");
+        child.SetParent(parent, keepWorld: false);
+        rt.Tweens.Move(child, new Vector3(12f, 1f, 0f), 0.1f);
+        rt.Frames(6);
+        Assert.True(Vector3.Distance(new Vector3(12f, 1f, 0f), child.Position) < 1e-5f);
+        Assert.True(Vector3.Distance(new Vector3(2f, 1f, 0f), child.LocalPosition) < 1e-5f);
     }
 }
