@@ -42,7 +42,9 @@ public sealed class Animator : Behaviour
     private const float EndEpsilon = 1e-4f;
 
     [NotCopied] private readonly Dictionary<string, bool> _bools = new();
-    [NotCopied] private readonly HashSet<string> _warned = new();
+    [NotCopied] private readonly HashSet<string> _warnedParameters = new();
+    [NotCopied] private readonly HashSet<string> _warnedStates = new();
+    [NotCopied] private readonly HashSet<string> _warnedEvents = new();
     [NotCopied] private AnimationState? _current;
     [NotCopied] private string? _pending;
     [NotCopied] private float _time;
@@ -135,7 +137,7 @@ public sealed class Animator : Behaviour
         var state = Find(name);
         if (state is null)
         {
-            WarnOnce("state:" + name, $"Animator on '{Name}': there is no state '{name}'.");
+            if (_warnedStates.Add(name)) Warn($"Animator on '{Name}': there is no state '{name}'.");
             return;
         }
         _current = state;
@@ -181,19 +183,19 @@ public sealed class Animator : Behaviour
             m.Invoke(b, null);
             if (IsDestroyed || !GameObject.ActiveInHierarchy) return;
         }
-        if (!found) WarnOnce("event:" + method, $"Animator on '{Name}': no bindable method '{method}' for the end of state '{CurrentState}'.");
+        if (!found && _warnedEvents.Add(method)) Warn($"Animator on '{Name}': no bindable method '{method}' for the end of state '{CurrentState}'.");
     }
 
     private bool IsDeclared(string name)
     {
         if (Parameters.Contains(name)) return true;
-        WarnOnce("param:" + name, $"Animator on '{Name}': parameter '{name}' does not exist.");
+        if (_warnedParameters.Add(name)) Warn($"Animator on '{Name}': parameter '{name}' does not exist.");
         return false;
     }
 
-    private void WarnOnce(string key, string text)
+    private void Warn(string text)
     {
-        if (_warned.Add(key) && IsAttached) GameObject.Runtime.Log.Warning(text);
+        if (IsAttached) GameObject.Runtime.Log.Warning(text);
     }
 
     /// <summary>Parameterless [Bindable] methods by type and name, looked up once.</summary>
