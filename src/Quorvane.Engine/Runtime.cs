@@ -8,6 +8,7 @@ using Quorvane.Engine.Input;
 using Quorvane.Engine.Logging;
 using Quorvane.Engine.Persistence;
 using Quorvane.Engine.Physics;
+using Quorvane.Engine.Rendering;
 using Quorvane.Engine.Scenes;
 using Quorvane.Engine.Timing;
 using Quorvane.Engine.Tweening;
@@ -42,6 +43,7 @@ public sealed class Runtime
         Physics = new PhysicsWorld(this);
         Tweens = new TweenSystem(this);
         Animators = new AnimatorSystem();
+        Particles = new ParticleSystem(this);
         Audio = new AudioSystem(this);
         Haptics = new HapticsSystem(this);
         Pointer = new PointerInput(this);
@@ -60,6 +62,7 @@ public sealed class Runtime
     public PhysicsWorld Physics { get; }
     public TweenSystem Tweens { get; }
     public AnimatorSystem Animators { get; }
+    public ParticleSystem Particles { get; }
     public AudioSystem Audio { get; }
     public HapticsSystem Haptics { get; }
     public PointerInput Pointer { get; }
@@ -98,6 +101,7 @@ public sealed class Runtime
         Tweens.Update(dt, dt);
         Scheduler.Update();
         Animators.Update(dt);
+        Particles.Update(dt);
         Audio.Update(dt);
         Haptics.Update(dt);
         Lifecycle.RunLatePass();

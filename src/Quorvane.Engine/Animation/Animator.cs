@@ -1,3 +1,4 @@
+using System.Reflection;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Rendering;
 
@@ -12,20 +13,42 @@ public sealed class AnimationState
     public bool Loop { get; set; } = true;
     /// <summary>A [Bindable] method of a component on the animator's object, called once when a non-looping state ends.</summary>
     public string? EndEvent { get; set; }
+
+    /// <summary>Seconds from the first frame to the end of the last one.</summary>
+    public float Length => FrameRate > 0f ? Frames.Count / FrameRate : 0f;
 }
 
-/// <summary>Switches from one state (or any state, "*") to another when a bool parameter takes a value.</summary>
+/// <summary>
+/// Switches from one state (or any state, "*") to another while a bool parameter holds a value. Transitions are
+/// checked at every animator update in list order; the first that applies wins.
+/// </summary>
 public sealed class AnimatorTransition
 {
     public string From { get; set; } = "*";
     public string To { get; set; } = "";
     public string Parameter { get; set; } = "";
     public bool Value { get; set; } = true;
+
+    internal bool AppliesTo(string state) => From == "*" || From == state;
 }
 
-/// <summary>A state machine of frame animations driven by bool parameters, writing frames to a sprite renderer.</summary>
+/// <summary>
+/// A state machine of frame animations driven by bool parameters, writing frames to a sprite renderer.
+/// State changes (Play, transitions) take effect at the animator's next update, in the frame's animation phase.
+/// </summary>
 public sealed class Animator : Behaviour
 {
+    // Small tolerance so a clip of n frames ends after exactly n frame times despite float sums.
+    private const float EndEpsilon = 1e-4f;
+
+    [NotCopied] private readonly Dictionary<string, bool> _bools = new();
+    [NotCopied] private readonly HashSet<string> _warned = new();
+    [NotCopied] private AnimationState? _current;
+    [NotCopied] private string? _pending;
+    [NotCopied] private float _time;
+    [NotCopied] private int _enteredFrame = -1;
+    [NotCopied] private bool _endFired;
+
     public List<AnimationState> States { get; set; } = new();
     public List<AnimatorTransition> Transitions { get; set; } = new();
     /// <summary>Declared bool parameters.</summary>
@@ -34,16 +57,204 @@ public sealed class Animator : Behaviour
     /// <summary>Renderer that shows the frames; the one on the same object when not set.</summary>
     public SpriteRenderer? Target { get; set; }
 
-    public string CurrentState => throw new NotImplementedException();
+    public string CurrentState => _current?.Name ?? "";
 
-    public void SetBool(string name, bool value) => throw new NotImplementedException();
-    public bool GetBool(string name) => throw new NotImplementedException();
+    /// <summary>Seconds spent in the current state.</summary>
+    public float StateTime => _time;
+
+    /// <summary>Index of the frame shown, or -1 when the state has no frames.</summary>
+    public int FrameIndex => _current is null ? -1 : FrameAt(_current, _time);
+
+    internal bool Registered { get; set; }
+    internal bool Listed { get; set; }
+
+    /// <summary>Sets a declared parameter. Writes while the object is inactive are kept silently.</summary>
+    public void SetBool(string name, bool value)
+    {
+        if (!IsDeclared(name)) return;
+        _bools[name] = value;
+    }
+
+    public bool GetBool(string name) => IsDeclared(name) && _bools.TryGetValue(name, out bool v) && v;
+
     /// <summary>Plays a state from its start, unless it is already the current one.</summary>
-    public void Play(string state) => throw new NotImplementedException();
+    public void Play(string state) => _pending = state;
+
+    protected override void OnActivate()
+    {
+        if (_current is null && _pending is null && DefaultState.Length > 0) Enter(DefaultState);
+        GameObject.Runtime.Animators.Register(this);
+    }
+
+    protected override void OnDeactivate()
+    {
+        GameObject.Runtime.Animators.Unregister(this);
+        _current = null;
+        _pending = null;
+        _time = 0f;
+        _endFired = false;
+    }
+
+    internal void Tick(float dt)
+    {
+        if (_pending is not null)
+        {
+            string next = _pending;
+            _pending = null;
+            if (_current?.Name != next) Enter(next);
+        }
+        if (_current is null && DefaultState.Length > 0) Enter(DefaultState);
+        if (_current is null) return;
+        ApplyTransitions();
+        // A state is not advanced in the frame it was entered in, so it lasts exactly its length of game time.
+        if (_enteredFrame != GameObject.Runtime.Clock.FrameCount) _time += dt;
+
+        var state = _current;
+        ShowFrame(state);
+        if (!state.Loop && !_endFired && _time >= state.Length - EndEpsilon)
+        {
+            _endFired = true;
+            if (!string.IsNullOrEmpty(state.EndEvent)) FireEndEvent(state.EndEvent);
+        }
+    }
+
+    private void ApplyTransitions()
+    {
+        for (int i = 0; i < Transitions.Count; i++)
+        {
+            var t = Transitions[i];
+            if (t.To == _current!.Name || !t.AppliesTo(_current.Name)) continue;
+            if (_bools.TryGetValue(t.Parameter, out bool v) ? v != t.Value : t.Value) continue;
+            Enter(t.To);
+            return;
+        }
+    }
+
+    private void Enter(string name)
+    {
+        var state = Find(name);
+        if (state is null)
+        {
+            WarnOnce("state:" + name, $"Animator on '{Name}': there is no state '{name}'.");
+            return;
+        }
+        _current = state;
+        _time = 0f;
+        _enteredFrame = GameObject.Runtime.Clock.FrameCount;
+        _endFired = false;
+        ShowFrame(state);
+    }
+
+    private AnimationState? Find(string name)
+    {
+        for (int i = 0; i < States.Count; i++)
+            if (States[i].Name == name) return States[i];
+        return null;
+    }
+
+    private void ShowFrame(AnimationState state)
+    {
+        int index = FrameAt(state, _time);
+        if (index < 0) return;
+        var renderer = Target ?? GetComponent<SpriteRenderer>();
+        if (renderer is not null && !renderer.IsDestroyed) renderer.Sprite = state.Frames[index];
+    }
+
+    private static int FrameAt(AnimationState state, float time)
+    {
+        int count = state.Frames.Count;
+        if (count == 0) return -1;
+        int index = (int)((time + EndEpsilon) * state.FrameRate);
+        return state.Loop ? index % count : Math.Min(index, count - 1);
+    }
+
+    private void FireEndEvent(string method)
+    {
+        bool found = false;
+        var components = GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour b || b.IsDestroyed) continue;
+            var m = EventMethods.Find(b.GetType(), method);
+            if (m is null) continue;
+            found = true;
+            m.Invoke(b, null);
+            if (IsDestroyed || !GameObject.ActiveInHierarchy) return;
+        }
+        if (!found) WarnOnce("event:" + method, $"Animator on '{Name}': no bindable method '{method}' for the end of state '{CurrentState}'.");
+    }
+
+    private bool IsDeclared(string name)
+    {
+        if (Parameters.Contains(name)) return true;
+        WarnOnce("param:" + name, $"Animator on '{Name}': parameter '{name}' does not exist.");
+        return false;
+    }
+
+    private void WarnOnce(string key, string text)
+    {
+        if (_warned.Add(key) && IsAttached) GameObject.Runtime.Log.Warning(text);
+    }
+
+    /// <summary>Parameterless [Bindable] methods by type and name, looked up once.</summary>
+    private static class EventMethods
+    {
+        private static readonly Dictionary<(Type, string), MethodInfo?> Cache = new();
+
+        public static MethodInfo? Find(Type type, string name)
+        {
+            if (Cache.TryGetValue((type, name), out var m)) return m;
+            m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
+            if (m is not null && m.GetCustomAttribute<BindableAttribute>() is null) m = null;
+            Cache[(type, name)] = m;
+            return m;
+        }
+    }
 }
 
 /// <summary>Updates every live animator once per frame, after routines and before late updates.</summary>
 public sealed class AnimatorSystem
 {
-    internal void Update(float dt) => _ = dt;
+    private readonly List<Animator> _animators = new();
+    private bool _hasRemovals;
+
+    public int Count => _animators.Count;
+
+    internal void Register(Animator animator)
+    {
+        animator.Registered = true;
+        if (animator.Listed) return;
+        animator.Listed = true;
+        _animators.Add(animator);
+    }
+
+    internal void Unregister(Animator animator)
+    {
+        animator.Registered = false;
+        _hasRemovals = true;
+    }
+
+    internal void Update(float dt)
+    {
+        int count = _animators.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var a = _animators[i];
+            if (a.Registered && a.Enabled) a.Tick(dt);
+        }
+        if (_hasRemovals) Compact();
+    }
+
+    private void Compact()
+    {
+        _hasRemovals = false;
+        int write = 0;
+        for (int read = 0; read < _animators.Count; read++)
+        {
+            var a = _animators[read];
+            if (a.Registered) _animators[write++] = a;
+            else a.Listed = false;
+        }
+        _animators.RemoveRange(write, _animators.Count - write);
+    }
 }

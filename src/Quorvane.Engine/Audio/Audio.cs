@@ -19,32 +19,256 @@ public sealed class AudioClip
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
+    [NotCopied] private readonly List<Voice> _oneShots = new();
+    [NotCopied] private Voice _clip;
+    [NotCopied] private float _volume = 1f;
+
     public AudioClip? Clip { get; set; }
     public bool Loop { get; set; }
     public bool PlayOnActivate { get; set; }
 
-    public float Volume { get => throw new NotImplementedException(); set => throw new NotImplementedException(); }
-    public bool IsPlaying => throw new NotImplementedException();
-    /// <summary>Playback position of the clip in seconds.</summary>
-    public float Time => throw new NotImplementedException();
+    public float Volume
+    {
+        get => _volume;
+        set
+        {
+            float v = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            if (v == _volume) return;
+            _volume = v;
+            if (!IsAttached) return;
+            var output = GameObject.Runtime.Audio.Output;
+            if (_clip.Active) output.SetVolume(_clip.Id, v);
+            foreach (var s in _oneShots) output.SetVolume(s.Id, v * s.Scale);
+        }
+    }
 
-    public void Play() => throw new NotImplementedException();
-    public void Pause() => throw new NotImplementedException();
-    public void UnPause() => throw new NotImplementedException();
-    public void Stop() => throw new NotImplementedException();
-    public void PlayOneShot(AudioClip clip, float volumeScale = 1f) => throw new NotImplementedException();
+    public bool IsPlaying
+    {
+        get
+        {
+            if (_clip.Sounding) return true;
+            foreach (var s in _oneShots)
+                if (s.Sounding) return true;
+            return false;
+        }
+    }
+
+    /// <summary>True while the clip is paused (it continues from <see cref="Time"/> on UnPause).</summary>
+    public bool IsPaused => _clip.Active && _clip.Paused;
+
+    /// <summary>Playback position of the clip in seconds.</summary>
+    public float Time => _clip.Active ? _clip.Elapsed : 0f;
+
+    /// <summary>One-shots currently mixed over the clip.</summary>
+    public int OneShotCount => _oneShots.Count;
+
+    /// <summary>Plays the clip from its start, cutting the clip that was playing (one-shots go on).</summary>
+    public void Play()
+    {
+        if (!CanPlay()) return;
+        var audio = GameObject.Runtime.Audio;
+        if (_clip.Active) audio.Output.Stop(_clip.Id);
+        _clip = default;
+        if (Clip is null) return;
+        _clip = new Voice(audio.NextVoiceId(), Clip, 1f, audio.Frame);
+        audio.Output.Start(_clip.Id, Clip, _volume, Loop);
+        audio.Record(this, Clip, _volume, oneShot: false);
+        ResumeOneShots(audio.Output);
+    }
+
+    /// <summary>Pauses the clip and the one-shots; does nothing unless something sounds.</summary>
+    public void Pause()
+    {
+        if (!IsAttached) return;
+        var output = GameObject.Runtime.Audio.Output;
+        if (_clip.Sounding)
+        {
+            _clip.Paused = true;
+            output.Pause(_clip.Id);
+        }
+        for (int i = 0; i < _oneShots.Count; i++)
+        {
+            var s = _oneShots[i];
+            if (!s.Sounding) continue;
+            s.Paused = true;
+            _oneShots[i] = s;
+            output.Pause(s.Id);
+        }
+    }
+
+    /// <summary>Continues what Pause held, from where it was; a stopped or never played source stays silent.</summary>
+    public void UnPause()
+    {
+        if (!IsAttached) return;
+        var output = GameObject.Runtime.Audio.Output;
+        if (_clip.Active && _clip.Paused)
+        {
+            _clip.Paused = false;
+            output.Resume(_clip.Id);
+        }
+        ResumeOneShots(output);
+    }
+
+    public void Stop()
+    {
+        if (!IsAttached) return;
+        var output = GameObject.Runtime.Audio.Output;
+        if (_clip.Active) output.Stop(_clip.Id);
+        _clip = default;
+        foreach (var s in _oneShots) output.Stop(s.Id);
+        _oneShots.Clear();
+    }
+
+    /// <summary>Mixes a clip once over whatever plays, at Volume × scale (negative scales count as 0).</summary>
+    public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
+    {
+        if (!CanPlay()) return;
+        var audio = GameObject.Runtime.Audio;
+        float scale = float.IsNaN(volumeScale) ? 0f : Math.Max(0f, volumeScale);
+        var voice = new Voice(audio.NextVoiceId(), clip, scale, audio.Frame);
+        _oneShots.Add(voice);
+        audio.Output.Start(voice.Id, clip, _volume * scale, loop: false);
+        audio.Record(this, clip, _volume * scale, oneShot: true);
+    }
+
+    protected override void OnActivate()
+    {
+        GameObject.Runtime.Audio.Register(this);
+        if (PlayOnActivate) Play();
+    }
+
+    protected override void OnDeactivate()
+    {
+        Stop();
+        GameObject.Runtime.Audio.Unregister(this);
+    }
+
+    internal void Advance(float dt, int frame, IAudioOutput output)
+    {
+        if (_clip.Active && _clip.Advance(dt, frame, Loop))
+        {
+            output.Stop(_clip.Id);
+            _clip = default;
+        }
+        for (int i = _oneShots.Count - 1; i >= 0; i--)
+        {
+            var s = _oneShots[i];
+            if (s.Advance(dt, frame, loop: false))
+            {
+                output.Stop(s.Id);
+                _oneShots.RemoveAt(i);
+            }
+            else _oneShots[i] = s;
+        }
+    }
+
+    private void ResumeOneShots(IAudioOutput output)
+    {
+        for (int i = 0; i < _oneShots.Count; i++)
+        {
+            var s = _oneShots[i];
+            if (!s.Paused) continue;
+            s.Paused = false;
+            _oneShots[i] = s;
+            output.Resume(s.Id);
+        }
+    }
+
+    private bool CanPlay()
+    {
+        if (IsDestroyed || !IsAttached) return false;
+        if (GameObject.ActiveInHierarchy && Enabled) return true;
+        GameObject.Runtime.Log.Warning($"AudioSource on '{Name}' is inactive and cannot play.");
+        return false;
+    }
+
+    /// <summary>One sounding clip: the source's clip or a one-shot.</summary>
+    private struct Voice(int id, AudioClip clip, float scale, int startFrame)
+    {
+        public readonly int Id = id;
+        public readonly AudioClip? Clip = clip;
+        public readonly float Scale = scale;
+        public float Elapsed;
+        public bool Paused;
+        // A voice is not advanced in the frame it started in, so it sounds for exactly its length of game time.
+        public readonly int StartFrame = startFrame;
+
+        public readonly bool Active => Clip is not null;
+        public readonly bool Sounding => Active && !Paused;
+
+        /// <summary>Moves on by dt; true when a non-looping clip has finished.</summary>
+        public bool Advance(float dt, int frame, bool loop)
+        {
+            if (Paused || frame == StartFrame) return false;
+            Elapsed += dt;
+            float length = Clip!.Length;
+            if (Elapsed < length - 1e-4f) return false;
+            if (!loop || length <= 0f) return true;
+            Elapsed %= length;
+            return false;
+        }
+    }
 }
+
+/// <summary>What the host does with the sources' sounds: the desktop plays them, headless runs drop them.</summary>
+public interface IAudioOutput
+{
+    /// <summary>Starts a new voice (a source's clip or a one-shot) from its beginning.</summary>
+    void Start(int voiceId, AudioClip clip, float volume, bool loop);
+    void Pause(int voiceId);
+    void Resume(int voiceId);
+    /// <summary>Stops a voice; also sent when a voice ends on its own.</summary>
+    void Stop(int voiceId);
+    void SetVolume(int voiceId, float volume);
+}
+
+/// <summary>The output of headless runs and machines without a sound card.</summary>
+public sealed class SilentAudioOutput : IAudioOutput
+{
+    public static readonly SilentAudioOutput Instance = new();
+
+    public void Start(int voiceId, AudioClip clip, float volume, bool loop) { }
+    public void Pause(int voiceId) { }
+    public void Resume(int voiceId) { }
+    public void Stop(int voiceId) { }
+    public void SetVolume(int voiceId, float volume) { }
+}
+
+/// <summary>A clip started by a source, for the harness report and tests.</summary>
+public readonly record struct PlayedSound(int Frame, string Source, string Clip, float Volume, bool OneShot);
 
 /// <summary>Advances every playing source and mirrors their state to the output device (silent headless).</summary>
 public sealed class AudioSystem
 {
     private readonly Runtime _runtime;
+    private readonly List<AudioSource> _sources = new();
+    private int _nextVoice;
 
     internal AudioSystem(Runtime runtime) => _runtime = runtime;
 
+    public IAudioOutput Output { get; set; } = SilentAudioOutput.Instance;
+
+    /// <summary>Every clip and one-shot started this run, with its frame.</summary>
+    public List<PlayedSound> Played { get; } = new();
+
+    internal int NextVoiceId() => ++_nextVoice;
+
+    internal int Frame => _runtime.Clock.FrameCount;
+
+    internal void Register(AudioSource source)
+    {
+        if (!_sources.Contains(source)) _sources.Add(source);
+    }
+
+    internal void Unregister(AudioSource source) => _sources.Remove(source);
+
+    internal void Record(AudioSource source, AudioClip clip, float volume, bool oneShot) =>
+        Played.Add(new PlayedSound(_runtime.Clock.FrameCount, source.Name, clip.Name, volume, oneShot));
+
     internal void Update(float dt)
     {
-        _ = _runtime;
-        _ = dt;
+        var output = Output;
+        int frame = Frame;
+        for (int i = 0; i < _sources.Count; i++) _sources[i].Advance(dt, frame, output);
     }
 }

@@ -1,23 +1,354 @@
 using System.Numerics;
+using Quorvane.Engine.Core;
+using nkast.Aether.Physics2D.Dynamics;
+using NativeWorld = nkast.Aether.Physics2D.Dynamics.World;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Transform = Quorvane.Engine.Core.Transform;
 
 namespace Quorvane.Engine.Physics;
 
-/// <summary>The bridge between scene objects and the physics engine.</summary>
+/// <summary>
+/// The bridge between scene objects and the physics engine. Component changes only mark them dirty; the
+/// engine world is brought up to date at the start of the next step, so it is never touched while it steps.
+/// </summary>
 public sealed class PhysicsWorld
 {
     private readonly Runtime _runtime;
+    private readonly NativeWorld _world;
+    private readonly ContactTracker _contacts;
+    private readonly List<RigidBody> _bodies = new();
+    private readonly List<Collider> _statics = new();
+    private readonly List<RigidBody> _dirtyBodies = new();
+    private readonly List<Collider> _dirtyColliders = new();
+    private readonly List<Collider> _dirtyBatch = new();
+    private readonly HashSet<object> _dirtySet = new(ReferenceEqualityComparer.Instance);
+    private int _nextColliderId;
 
-    internal PhysicsWorld(Runtime runtime) => _runtime = runtime;
+    internal PhysicsWorld(Runtime runtime)
+    {
+        _runtime = runtime;
+        // Gravity is applied per body with its own scale, so the engine's own gravity stays off.
+        _world = new NativeWorld(AVector2.Zero);
+        _contacts = new ContactTracker(_world);
+    }
 
     public Vector2 Gravity { get; set; } = new(0f, -9.81f);
+
+    /// <summary>Number of contacts (solid and trigger) touching after the last step.</summary>
+    public int ContactCount => _contacts.Count;
+
+    internal void MarkDirty(RigidBody body)
+    {
+        if (_dirtySet.Add(body)) _dirtyBodies.Add(body);
+    }
+
+    internal void MarkDirty(Collider collider)
+    {
+        if (_dirtySet.Add(collider)) _dirtyColliders.Add(collider);
+    }
 
     /// <summary>One fixed step: push moved transforms to bodies, simulate, write poses back, collect contacts.</summary>
     internal void Step(float dt)
     {
-        _ = _runtime;
-        _ = dt;
+        ApplyStructuralChanges();
+        PushMovedTransforms();
+        ApplyGravity(dt);
+        _world.Step(dt);
+        WritePosesBack();
+        _contacts.Collect();
     }
 
     /// <summary>Delivers the contact messages gathered in the last step: triggers first, then collisions.</summary>
-    internal void DispatchContacts() { }
+    internal void DispatchContacts() => _contacts.Dispatch();
+
+    // ---- structure ----
+
+    private void ApplyStructuralChanges()
+    {
+        for (int i = 0; i < _dirtyBodies.Count; i++) SyncBody(_dirtyBodies[i]);
+        _dirtyBodies.Clear();
+        // Body changes may have dirtied more colliders; take a batch at a time.
+        while (_dirtyColliders.Count > 0)
+        {
+            _dirtyBatch.Clear();
+            _dirtyBatch.AddRange(_dirtyColliders);
+            _dirtyColliders.Clear();
+            for (int i = 0; i < _dirtyBatch.Count; i++) _dirtySet.Remove(_dirtyBatch[i]);
+            for (int i = 0; i < _dirtyBatch.Count; i++) SyncCollider(_dirtyBatch[i]);
+        }
+        _dirtyBatch.Clear();
+        _dirtySet.Clear();
+    }
+
+    private void SyncBody(RigidBody rb)
+    {
+        bool wanted = rb.Live && !rb.IsDestroyed;
+        if (!wanted)
+        {
+            if (rb.Native is null) return;
+            DetachColliders(rb);
+            _world.Remove(rb.Native);
+            rb.Native = null;
+            _bodies.Remove(rb);
+            return;
+        }
+        if (rb.Native is null)
+        {
+            var (pos, angle) = Pose(rb.Transform);
+            var body = _world.CreateBody(new AVector2(pos.X, pos.Y), angle, ToNative(rb.Kind));
+            body.Tag = rb;
+            body.SleepingAllowed = false;
+            body.FixedRotation = rb.FreezeRotation;
+            body.LinearDamping = rb.LinearDamping;
+            body.LinearVelocity = new AVector2(rb.Velocity.X, rb.Velocity.Y);
+            body.AngularVelocity = rb.AngularVelocity;
+            rb.Native = body;
+            rb.PushedPosition = pos;
+            rb.PushedAngle = angle;
+            rb.SyncedVersion = rb.Transform.Version;
+            _bodies.Add(rb);
+            // Colliders already in the world below this body now belong to it.
+            MarkSubtreeColliders(rb.GameObject);
+        }
+        else if (rb.Native.BodyType != ToNative(rb.Kind))
+        {
+            var v = rb.Native.LinearVelocity;
+            rb.Native.BodyType = ToNative(rb.Kind);
+            rb.Native.LinearVelocity = v;
+        }
+        UpdateMass(rb);
+    }
+
+    private void MarkSubtreeColliders(SceneObject o)
+    {
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Collider { InWorld: true } c) MarkDirty(c);
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++) MarkSubtreeColliders(children[i].GameObject);
+    }
+
+    private void DetachColliders(RigidBody rb)
+    {
+        for (int i = 0; i < rb.Colliders.Count; i++)
+        {
+            var c = rb.Colliders[i];
+            c.Native = null;
+            c.Owner = null;
+            MarkDirty(c);
+        }
+        rb.Colliders.Clear();
+    }
+
+    private void SyncCollider(Collider c)
+    {
+        RemoveFixture(c);
+        if (!c.Live || c.IsDestroyed)
+        {
+            c.InWorld = false;
+            return;
+        }
+        c.InWorld = true;
+        var owner = FindBody(c.GameObject);
+        c.SyncedVersion = c.Transform.Version;
+        if (owner is not null)
+        {
+            c.Owner = owner;
+            owner.Colliders.Add(c);
+            BuildGeometry(c, owner.Transform);
+            CreateFixture(c, owner.Native!);
+            UpdateMass(owner);
+        }
+        else
+        {
+            var (pos, angle) = Pose(c.Transform);
+            c.StaticBody = _world.CreateBody(new AVector2(pos.X, pos.Y), angle, BodyType.Static);
+            _statics.Add(c);
+            BuildGeometry(c, c.Transform);
+            CreateFixture(c, c.StaticBody);
+        }
+    }
+
+    private static RigidBody? FindBody(SceneObject o)
+    {
+        for (var t = o.Transform; t is not null; t = t.Parent)
+        {
+            var components = t.GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is RigidBody { Native: not null } rb && rb.Live) return rb;
+        }
+        return null;
+    }
+
+    private void RemoveFixture(Collider c)
+    {
+        if (c.Owner is { } owner)
+        {
+            if (c.Native is not null && owner.Native is not null) owner.Native.Remove(c.Native);
+            owner.Colliders.Remove(c);
+            UpdateMass(owner);
+        }
+        if (c.StaticBody is not null)
+        {
+            _world.Remove(c.StaticBody);
+            _statics.Remove(c);
+        }
+        c.Native = null;
+        c.Owner = null;
+        c.StaticBody = null;
+    }
+
+    private void CreateFixture(Collider c, Body body)
+    {
+        if (c.Geometry.Error is { } error)
+        {
+            _runtime.Log.Error($"{c.GameObject.HierarchyPath}: {error}; the collider touches nothing.");
+            return;
+        }
+        if (c.Geometry.Kind == ShapeGeometry.ShapeKind.None) return;
+        var fixture = body.CreateFixture(c.Geometry.CreateShape());
+        fixture.Tag = new ContactTracker.FixtureTag(c, ++_nextColliderId);
+        fixture.IsSensor = c.IsTrigger;
+        fixture.Friction = c.Friction;
+        fixture.Restitution = c.Bounciness;
+        int layer = c.GameObject.Layer;
+        fixture.CollisionCategories = (Category)(1 << layer);
+        fixture.CollidesWith = (Category)LayerMask(layer);
+        c.Native = fixture;
+    }
+
+    private int LayerMask(int layer)
+    {
+        uint mask = 0;
+        for (int other = 0; other < Scenes.ProjectSettings.LayerCount; other++)
+            if (_runtime.Project.LayersCollide(layer, other)) mask |= 1u << other;
+        return unchecked((int)mask);
+    }
+
+    private static void UpdateMass(RigidBody rb)
+    {
+        if (rb.Native is not { BodyType: BodyType.Dynamic } body) return;
+        body.ResetMassData();
+        body.Mass = rb.Mass;
+    }
+
+    // ---- poses ----
+
+    private void PushMovedTransforms()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var t = rb.Transform;
+            if (t.Version != rb.SyncedVersion)
+            {
+                var (pos, angle) = Pose(t);
+                if (pos != rb.PushedPosition || angle != rb.PushedAngle)
+                {
+                    rb.Native!.SetTransform(new AVector2(pos.X, pos.Y), angle);
+                    rb.PushedPosition = pos;
+                    rb.PushedAngle = angle;
+                }
+                rb.SyncedVersion = t.Version;
+            }
+            bool reshaped = false;
+            var colliders = rb.Colliders;
+            for (int j = 0; j < colliders.Count; j++)
+            {
+                var c = colliders[j];
+                if (c.Transform.Version == c.SyncedVersion) continue;
+                c.SyncedVersion = c.Transform.Version;
+                reshaped |= Reshape(c, t, rb.Native!);
+            }
+            if (reshaped)
+            {
+                UpdateMass(rb);
+                rb.Native!.SetTransform(new AVector2(rb.PushedPosition.X, rb.PushedPosition.Y), rb.PushedAngle);
+            }
+        }
+        for (int i = 0; i < _statics.Count; i++)
+        {
+            var c = _statics[i];
+            if (c.Transform.Version == c.SyncedVersion) continue;
+            c.SyncedVersion = c.Transform.Version;
+            var (pos, angle) = Pose(c.Transform);
+            Reshape(c, c.Transform, c.StaticBody!);
+            c.StaticBody!.SetTransform(new AVector2(pos.X, pos.Y), angle);
+        }
+    }
+
+    /// <summary>Brings a collider's shape up to its transform's scale and offset; true when it changed.</summary>
+    private bool Reshape(Collider c, Transform frame, Body body)
+    {
+        var old = c.Geometry;
+        BuildGeometry(c, frame);
+        if (c.Geometry.SameAs(old)) return false;
+        if (c.Native is not null && c.Geometry.Kind == old.Kind && c.Geometry.Kind != ShapeGeometry.ShapeKind.None)
+        {
+            // Same kind of shape: change it in place so its contacts go on.
+            c.Geometry.Apply(c.Native.Shape);
+            return true;
+        }
+        if (c.Native is not null) body.Remove(c.Native);
+        c.Native = null;
+        CreateFixture(c, body);
+        return true;
+    }
+
+    private static void BuildGeometry(Collider c, Transform frame)
+    {
+        var (pos, angle) = Pose(frame);
+        var toFrame = c.Transform.WorldMatrix * Matrix4x4.CreateTranslation(-pos.X, -pos.Y, 0f) * Matrix4x4.CreateRotationZ(-angle);
+        c.BuildGeometry(toFrame, ref c.Geometry);
+    }
+
+    private void ApplyGravity(float dt)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.Native is not { BodyType: BodyType.Dynamic } body || rb.GravityScale == 0f) continue;
+            var g = Gravity * (rb.GravityScale * dt);
+            body.LinearVelocity += new AVector2(g.X, g.Y);
+        }
+    }
+
+    private void WritePosesBack()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var body = rb.Native!;
+            rb.ReadBack(body);
+            if (body.BodyType == BodyType.Static) continue;
+            var p = body.Position;
+            var pos = new Vector2(p.X, p.Y);
+            float angle = body.Rotation;
+            if (pos == rb.PushedPosition && angle == rb.PushedAngle) continue;
+            var t = rb.Transform;
+            t.Position = new Vector3(pos, t.Position.Z);
+            if (angle != rb.PushedAngle)
+                t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle - rb.PushedAngle) * t.Rotation;
+            rb.PushedPosition = pos;
+            rb.PushedAngle = angle;
+            rb.SyncedVersion = t.Version;
+            var colliders = rb.Colliders;
+            for (int j = 0; j < colliders.Count; j++) colliders[j].SyncedVersion = colliders[j].Transform.Version;
+        }
+    }
+
+    /// <summary>A transform's 2D pose: world position and the angle of its rotated x axis.</summary>
+    internal static (Vector2 Position, float Angle) Pose(Transform t)
+    {
+        var p = t.Position;
+        var x = Vector3.Transform(Vector3.UnitX, t.Rotation);
+        return (new Vector2(p.X, p.Y), MathF.Atan2(x.Y, x.X));
+    }
+
+    private static BodyType ToNative(BodyKind kind) => kind switch
+    {
+        BodyKind.Kinematic => BodyType.Kinematic,
+        BodyKind.Static => BodyType.Static,
+        _ => BodyType.Dynamic,
+    };
 }

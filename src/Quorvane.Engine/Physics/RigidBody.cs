@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvane.Engine.Core;
+using Aether = nkast.Aether.Physics2D.Dynamics;
 
 namespace Quorvane.Engine.Physics;
 
@@ -12,7 +13,25 @@ public enum BodyKind { Dynamic, Kinematic, Static }
 /// </summary>
 public sealed class RigidBody : Component
 {
-    public BodyKind Kind { get; set; } = BodyKind.Dynamic;
+    private BodyKind _kind = BodyKind.Dynamic;
+    private float _mass = 1f;
+    private bool _freezeRotation;
+    private float _linearDamping;
+    private Vector2 _velocity;
+    private float _angularVelocity;
+
+    // Run-time link to the simulation; a spawned copy builds its own.
+    [NotCopied] internal Aether.Body? Native;
+    [NotCopied] internal int SyncedVersion = -1;
+    [NotCopied] internal Vector2 PushedPosition;
+    [NotCopied] internal float PushedAngle;
+    [NotCopied] internal readonly List<Collider> Colliders = new();
+
+    public BodyKind Kind
+    {
+        get => _kind;
+        set { if (_kind == value) return; _kind = value; MarkDirty(); }
+    }
 
     /// <summary>Shorthand for <see cref="Kind"/> = Kinematic; clearing it makes the body dynamic.</summary>
     public bool IsKinematic
@@ -21,16 +40,71 @@ public sealed class RigidBody : Component
         set => Kind = value ? BodyKind.Kinematic : BodyKind.Dynamic;
     }
 
-    public float Mass { get; set; } = 1f;
+    /// <summary>Mass in kilograms; values below 0.0001 are raised to it.</summary>
+    public float Mass
+    {
+        get => _mass;
+        set
+        {
+            _mass = float.IsNaN(value) ? 1f : MathF.Max(value, 0.0001f);
+            if (Native is { BodyType: Aether.BodyType.Dynamic }) Native.Mass = _mass;
+        }
+    }
+
     public float GravityScale { get; set; } = 1f;
-    public Vector2 Velocity { get; set; }
-    public float AngularVelocity { get; set; }
-    public bool FreezeRotation { get; set; }
-    public float LinearDamping { get; set; }
+
+    /// <summary>Linear velocity; a set value reads back unchanged until the next step.</summary>
+    public Vector2 Velocity
+    {
+        get => _velocity;
+        set
+        {
+            _velocity = value;
+            if (Native is not null) Native.LinearVelocity = new(value.X, value.Y);
+        }
+    }
+
+    /// <summary>Angular velocity in radians per second.</summary>
+    public float AngularVelocity
+    {
+        get => _angularVelocity;
+        set
+        {
+            _angularVelocity = value;
+            if (Native is not null) Native.AngularVelocity = value;
+        }
+    }
+
+    public bool FreezeRotation
+    {
+        get => _freezeRotation;
+        set { _freezeRotation = value; if (Native is not null) Native.FixedRotation = value; }
+    }
+
+    public float LinearDamping
+    {
+        get => _linearDamping;
+        set { _linearDamping = value; if (Native is not null) Native.LinearDamping = value; }
+    }
 
     /// <summary>Instant velocity change of impulse ÷ mass, at the centre of mass.</summary>
     public void AddImpulse(Vector2 impulse) => Velocity += impulse / Mass;
 
     /// <summary>A force applied over the next step.</summary>
     public void AddForce(Vector2 force) => Velocity += force / Mass * GameObject.Runtime.Clock.FixedStep;
+
+    internal void ReadBack(Aether.Body body)
+    {
+        var v = body.LinearVelocity;
+        _velocity = new Vector2(v.X, v.Y);
+        _angularVelocity = body.AngularVelocity;
+    }
+
+    private void MarkDirty()
+    {
+        if (IsAttached && Live) GameObject.Runtime.Physics.MarkDirty(this);
+    }
+
+    protected override void OnActivate() => GameObject.Runtime.Physics.MarkDirty(this);
+    protected override void OnDeactivate() => GameObject.Runtime.Physics.MarkDirty(this);
 }

@@ -17,26 +17,64 @@ public readonly struct Tween : IEquatable<Tween>
 
     public static Tween None => default;
 
-    public bool IsActive => throw new NotImplementedException();
+    private TweenCore? Live => Core is { Alive: true } core && core.Generation == Generation ? core : null;
 
-    public Tween SetEase(Ease ease) => throw new NotImplementedException();
-    public Tween SetLoops(int loops, LoopKind kind = LoopKind.Restart) => throw new NotImplementedException();
-    public Tween SetDelay(float seconds) => throw new NotImplementedException();
-    public Tween SetSnapping(bool snapping) => throw new NotImplementedException();
+    public bool IsActive => Live is not null;
+
+    public Tween SetEase(Ease ease)
+    {
+        if (Live is { } core) core.Ease = ease;
+        return this;
+    }
+
+    /// <summary>Plays <paramref name="loops"/> cycles in all; −1 loops forever and never completes.</summary>
+    public Tween SetLoops(int loops, LoopKind kind = LoopKind.Restart)
+    {
+        if (Live is { } core)
+        {
+            core.Loops = loops < 0 ? -1 : Math.Max(1, loops);
+            core.LoopKind = kind;
+        }
+        return this;
+    }
+
+    /// <summary>Waits before starting; has no effect once the tween has started.</summary>
+    public Tween SetDelay(float seconds)
+    {
+        if (Live is { Started: false } core) core.DelayLeft = Math.Max(0f, seconds);
+        return this;
+    }
+
+    /// <summary>Rounds every written value to a whole number (half to even).</summary>
+    public Tween SetSnapping(bool snapping)
+    {
+        if (Live is { } core) core.Snapping = snapping;
+        return this;
+    }
+
     /// <summary>Runs on real time instead of game time.</summary>
-    public Tween SetIndependentUpdate(bool independent = true) => throw new NotImplementedException();
-    public Tween OnComplete(Action callback) => throw new NotImplementedException();
+    public Tween SetIndependentUpdate(bool independent = true)
+    {
+        if (Live is { } core) core.Independent = independent;
+        return this;
+    }
+
+    /// <summary>Sets the one completion callback: it runs after the final value is applied, then the tween dies.</summary>
+    public Tween OnComplete(Action callback)
+    {
+        if (Live is { } core) core.Completed = callback;
+        return this;
+    }
+
     /// <summary>Stops the tween; with <paramref name="complete"/> it first jumps to the end and fires completion.</summary>
-    public void Kill(bool complete = false) => throw new NotImplementedException();
+    public void Kill(bool complete = false)
+    {
+        if (Live is { } core) core.System.Kill(core, complete);
+    }
 
     public bool Equals(Tween other) => ReferenceEquals(Core, other.Core) && Generation == other.Generation;
     public override bool Equals(object? obj) => obj is Tween t && Equals(t);
     public override int GetHashCode() => HashCode.Combine(Core, Generation);
     public static bool operator ==(Tween a, Tween b) => a.Equals(b);
     public static bool operator !=(Tween a, Tween b) => !a.Equals(b);
-}
-
-/// <summary>Pooled state behind a <see cref="Tween"/> handle.</summary>
-internal sealed class TweenCore
-{
 }

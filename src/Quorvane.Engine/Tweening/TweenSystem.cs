@@ -2,57 +2,282 @@ using System.Numerics;
 using Quorvane.Engine.Audio;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Rendering;
+using Quorvane.Engine.Timing;
 
 namespace Quorvane.Engine.Tweening;
 
 /// <summary>
-/// Every tween, shake and delayed call of the game, updated once per frame after the per-frame pass in creation order.
+/// Every tween, shake and delayed call of the game, updated once per frame after the per-frame pass in creation
+/// order. Tweens made during that pass wait for the next frame. Cores are pooled; nothing allocates per frame.
 /// </summary>
 public sealed class TweenSystem
 {
+    public const int DefaultTweenCapacity = 200;
+    public const int DefaultSequenceCapacity = 50;
+
     private readonly Runtime _runtime;
+    private readonly List<TweenCore> _active = new();
+    private readonly Stack<TweenCore> _pool = new();
+    private int _created;
+    private int _aliveTweens;
+    private int _aliveSequences;
 
     internal TweenSystem(Runtime runtime) => _runtime = runtime;
+
+    internal GameRandom Random => _runtime.Random;
 
     /// <summary>The ease of every tween that names none: one setting for the whole game.</summary>
     public Ease DefaultEase { get; set; } = Ease.OutQuad;
 
-    public int ActiveCount => 0;
+    /// <summary>Tweens, shakes and delayed calls alive now.</summary>
+    public int ActiveCount => _aliveTweens + _aliveSequences;
 
-    /// <summary>Sets the pool sizes; beyond them the pools grow with one warning.</summary>
-    public void SetCapacity(int tweens, int sequences) => throw new NotImplementedException();
+    public int TweenCapacity { get; private set; } = DefaultTweenCapacity;
+    /// <summary>Delayed calls count against this one.</summary>
+    public int SequenceCapacity { get; private set; } = DefaultSequenceCapacity;
+
+    /// <summary>Sets the pool sizes (sequences never above tweens); beyond them the pools grow with one warning.</summary>
+    public void SetCapacity(int tweens, int sequences)
+    {
+        TweenCapacity = Math.Max(1, tweens);
+        SequenceCapacity = Math.Clamp(sequences, 0, TweenCapacity);
+        int total = TweenCapacity + SequenceCapacity;
+        _active.EnsureCapacity(total);
+        while (_created < total) _pool.Push(NewCore());
+    }
 
     internal void Update(float gameDelta, float realDelta)
     {
-        _ = _runtime;
-        _ = gameDelta;
-        _ = realDelta;
+        int count = _active.Count;
+        if (count == 0) return;
+        for (int i = 0; i < count; i++)
+        {
+            var core = _active[i];
+            if (!core.Alive) continue;
+            try
+            {
+                core.Advance(core.Independent ? realDelta : gameDelta);
+            }
+            catch (Exception e)
+            {
+                if (core.Alive) Retire(core);
+                _runtime.Log.Error($"Tween stopped by an error: {e.GetType().Name}: {e.Message}");
+            }
+        }
+        ReturnDeadToPool();
     }
 
-    public Tween Move(Transform target, Vector3 to, float duration, bool snapping = false) => throw new NotImplementedException();
-    public Tween MoveX(Transform target, float to, float duration, bool snapping = false) => throw new NotImplementedException();
-    public Tween MoveY(Transform target, float to, float duration, bool snapping = false) => throw new NotImplementedException();
-    public Tween MoveLocal(Transform target, Vector3 to, float duration, bool snapping = false) => throw new NotImplementedException();
+    public Tween Move(Transform target, Vector3 to, float duration, bool snapping = false) =>
+        OnTransform(TweenKind.Move, target, to, duration, snapping);
+
+    /// <summary>Moves world x only; y and z are read live every update.</summary>
+    public Tween MoveX(Transform target, float to, float duration, bool snapping = false) =>
+        OnTransform(TweenKind.MoveX, target, new Vector3(to, 0f, 0f), duration, snapping);
+
+    /// <summary>Moves world y only; x and z are read live every update.</summary>
+    public Tween MoveY(Transform target, float to, float duration, bool snapping = false) =>
+        OnTransform(TweenKind.MoveY, target, new Vector3(0f, to, 0f), duration, snapping);
+
+    public Tween MoveLocal(Transform target, Vector3 to, float duration, bool snapping = false) =>
+        OnTransform(TweenKind.MoveLocal, target, to, duration, snapping);
+
     /// <summary>Turns to Euler angles the shortest way per axis.</summary>
-    public Tween Rotate(Transform target, Vector3 eulerTo, float duration) => throw new NotImplementedException();
-    public Tween Scale(Transform target, Vector3 to, float duration) => throw new NotImplementedException();
+    public Tween Rotate(Transform target, Vector3 eulerTo, float duration) =>
+        OnTransform(TweenKind.Rotate, target, eulerTo, duration, false);
+
+    public Tween Scale(Transform target, Vector3 to, float duration) =>
+        OnTransform(TweenKind.Scale, target, to, duration, false);
+
+    /// <summary>Scales every axis to the same value.</summary>
+    public Tween Scale(Transform target, float to, float duration) => Scale(target, new Vector3(to), duration);
+
     /// <summary>Tweens the alpha only; the colour channels are read live.</summary>
-    public Tween Fade(IHasColor target, float alpha, float duration) => throw new NotImplementedException();
+    public Tween Fade(IHasColor target, float alpha, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var core = Rent(TweenKind.Fade, target, target as EngineObject, new Vector3(alpha, 0f, 0f), duration);
+        core.Colored = target;
+        return Handle(core);
+    }
+
     /// <summary>Tweens a source's volume; the end value is clamped to 0..1.</summary>
-    public Tween Volume(AudioSource target, float to, float duration) => throw new NotImplementedException();
-    public Tween To(Func<float> getter, Action<float> setter, float to, float duration, object? target = null) => throw new NotImplementedException();
+    public Tween Volume(AudioSource target, float to, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var core = Rent(TweenKind.Volume, target, target, new Vector3(Math.Clamp(to, 0f, 1f), 0f, 0f), duration);
+        core.Source = target;
+        return Handle(core);
+    }
 
-    public Tween ShakePosition(Transform target, float duration, float strength, int vibrato = 10, float randomness = 90f, bool snapping = false, bool fadeOut = true, ShakeRandomness mode = ShakeRandomness.Full) => throw new NotImplementedException();
-    public Tween ShakePosition(Transform target, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool snapping = false, bool fadeOut = true, ShakeRandomness mode = ShakeRandomness.Full) => throw new NotImplementedException();
-    public Tween ShakeRotation(Transform target, float duration, float strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true, ShakeRandomness mode = ShakeRandomness.Full) => throw new NotImplementedException();
-    public Tween ShakeScale(Transform target, float duration, float strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true, ShakeRandomness mode = ShakeRandomness.Full) => throw new NotImplementedException();
-    public Tween ShakeScale(Transform target, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true, ShakeRandomness mode = ShakeRandomness.Full) => throw new NotImplementedException();
+    /// <summary>Tweens any float. <paramref name="target"/> is what kill-by-target matches; a destroyed one drops the tween.</summary>
+    public Tween To(Func<float> getter, Action<float> setter, float to, float duration, object? target = null)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        var core = Rent(TweenKind.Float, target, target as EngineObject, new Vector3(to, 0f, 0f), duration);
+        core.Getter = getter;
+        core.Setter = setter;
+        return Handle(core);
+    }
+
+    /// <summary>Shakes the local position in x and y.</summary>
+    public Tween ShakePosition(Transform target, float duration, float strength, int vibrato = 10, float randomness = 90f, bool snapping = false, bool fadeOut = true, ShakeRandomness mode = ShakeRandomness.Full) =>
+        Shake(TweenKind.ShakePosition, target, target, duration, strength, null, vibrato, randomness, snapping, fadeOut, mode);
+
+    /// <summary>Shakes the local position in x and y, each axis within its own strength.</summary>
+    public Tween ShakePosition(Transform target, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool snapping = false, bool fadeOut = true, ShakeRandomness mode = ShakeRandomness.Full) =>
+        Shake(TweenKind.ShakePosition, target, target, duration, PlanarLength(strength), strength, vibrato, randomness, snapping, fadeOut, mode);
+
+    /// <summary>Shakes the local rotation about z by up to <paramref name="strength"/> degrees.</summary>
+    public Tween ShakeRotation(Transform target, float duration, float strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true, ShakeRandomness mode = ShakeRandomness.Full) =>
+        Shake(TweenKind.ShakeRotation, target, target, duration, strength, null, vibrato, randomness, false, fadeOut, mode);
+
+    /// <summary>Shakes the local scale in x and y.</summary>
+    public Tween ShakeScale(Transform target, float duration, float strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true, ShakeRandomness mode = ShakeRandomness.Full) =>
+        Shake(TweenKind.ShakeScale, target, target, duration, strength, null, vibrato, randomness, false, fadeOut, mode);
+
+    /// <summary>Shakes the local scale in x and y, each axis within its own strength.</summary>
+    public Tween ShakeScale(Transform target, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true, ShakeRandomness mode = ShakeRandomness.Full) =>
+        Shake(TweenKind.ShakeScale, target, target, duration, PlanarLength(strength), strength, vibrato, randomness, false, fadeOut, mode);
+
     /// <summary>Shakes a camera's position in its own X/Y plane; the tween's target is the camera, not its transform.</summary>
-    public Tween ShakeCamera(Camera camera, float duration, float strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true, ShakeRandomness mode = ShakeRandomness.Full) => throw new NotImplementedException();
+    public Tween ShakeCamera(Camera camera, float duration, float strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true, ShakeRandomness mode = ShakeRandomness.Full)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        return Shake(TweenKind.ShakeCamera, camera, camera.Transform, duration, strength, null, vibrato, randomness, false, fadeOut, mode);
+    }
 
-    /// <summary>Calls back after a delay (real time by default). Nothing but its handle cancels it.</summary>
-    public Tween Delay(float delay, Action callback, bool ignoreTimeScale = true) => throw new NotImplementedException();
+    /// <summary>Calls back after a delay (real time by default), never within this call. Nothing but its handle cancels it.</summary>
+    public Tween Delay(float delay, Action callback, bool ignoreTimeScale = true)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        var core = Rent(TweenKind.DelayedCall, null, null, Vector3.Zero, delay);
+        core.Completed = callback;
+        core.Independent = ignoreTimeScale;
+        return Handle(core);
+    }
 
     /// <summary>Kills every tween whose target is exactly <paramref name="target"/>; returns how many.</summary>
-    public int Kill(object target, bool complete = false) => throw new NotImplementedException();
+    public int Kill(object target, bool complete = false)
+    {
+        if (target is null) return 0;
+        int killed = 0;
+        int count = _active.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var core = _active[i];
+            if (!core.Alive || !ReferenceEquals(core.Target, target)) continue;
+            Kill(core, complete);
+            killed++;
+        }
+        return killed;
+    }
+
+    internal void Kill(TweenCore core, bool complete)
+    {
+        if (!core.Alive) return;
+        if (!complete || core.IsTargetGone) { Retire(core); return; }
+        core.JumpToEnd();
+        Complete(core);
+    }
+
+    /// <summary>The tween reached its end: it dies, then its callback runs.</summary>
+    internal void Complete(TweenCore core)
+    {
+        var callback = core.Completed;
+        Retire(core);
+        callback?.Invoke();
+    }
+
+    internal void Retire(TweenCore core)
+    {
+        core.Alive = false;
+        core.Generation++;
+        if (core.IsSequence) _aliveSequences--;
+        else _aliveTweens--;
+    }
+
+    private Tween OnTransform(TweenKind kind, Transform target, Vector3 to, float duration, bool snapping)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var core = Rent(kind, target, target, to, duration);
+        core.Transform = target;
+        core.Snapping = snapping;
+        return Handle(core);
+    }
+
+    private Tween Shake(TweenKind kind, object target, Transform transform, float duration, float strength, Vector3? axisLimits,
+        int vibrato, float randomness, bool snapping, bool fadeOut, ShakeRandomness mode)
+    {
+        ArgumentNullException.ThrowIfNull(transform);
+        // A shake of no length shakes nothing; the game relies on this being quiet.
+        if (duration <= 0f) return Tween.None;
+        var core = Rent(kind, target, target as EngineObject, Vector3.Zero, duration);
+        core.Transform = transform;
+        core.Snapping = snapping;
+        core.Ease = Ease.Linear;
+        var path = core.Shake;
+        path.Strength = strength;
+        path.AxisLimits = axisLimits;
+        path.Vibrato = vibrato;
+        path.Randomness = randomness;
+        path.FadeOut = fadeOut;
+        path.Mode = mode;
+        return Handle(core);
+    }
+
+    // 2D shakes use x and y only, so a z strength must not add to the amplitude.
+    private static float PlanarLength(Vector3 v) => new Vector2(v.X, v.Y).Length();
+
+    private TweenCore Rent(TweenKind kind, object? target, EngineObject? watched, Vector3 end, float duration)
+    {
+        if (kind == TweenKind.DelayedCall)
+        {
+            if (_aliveSequences >= SequenceCapacity) SequenceCapacity = Grown(SequenceCapacity, DefaultSequenceCapacity, "sequence");
+            _aliveSequences++;
+        }
+        else
+        {
+            if (_aliveTweens >= TweenCapacity) TweenCapacity = Grown(TweenCapacity, DefaultTweenCapacity, "tween");
+            _aliveTweens++;
+        }
+        var core = _pool.Count > 0 ? _pool.Pop() : NewCore();
+        core.Kind = kind;
+        core.Target = target;
+        core.Watched = watched;
+        core.End = end;
+        core.Duration = Math.Max(0f, duration);
+        core.Alive = true;
+        _active.Add(core);
+        return core;
+    }
+
+    private int Grown(int capacity, int minimum, string pool)
+    {
+        int grown = Math.Max(Math.Max((int)(capacity * 1.5f), minimum), capacity + 1);
+        _runtime.Log.Warning($"Max {pool}s reached: {pool} capacity raised from {capacity} to {grown}.");
+        return grown;
+    }
+
+    private TweenCore NewCore()
+    {
+        _created++;
+        return new TweenCore(this);
+    }
+
+    private static Tween Handle(TweenCore core) => new(core, core.Generation);
+
+    private void ReturnDeadToPool()
+    {
+        int write = 0;
+        int count = _active.Count;
+        for (int read = 0; read < count; read++)
+        {
+            var core = _active[read];
+            if (core.Alive) { _active[write++] = core; continue; }
+            core.Reset();
+            _pool.Push(core);
+        }
+        _active.RemoveRange(write, count - write);
+    }
 }

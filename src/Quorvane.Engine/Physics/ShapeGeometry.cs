@@ -1,0 +1,127 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Vertices = nkast.Aether.Physics2D.Common.Vertices;
+
+namespace Quorvane.Engine.Physics;
+
+/// <summary>A collider's outline in its body's frame, kept to notice real shape changes without allocating.</summary>
+internal struct ShapeGeometry
+{
+    public const int MaxPoints = 8;
+    private const float DefaultSkin = 0.01f;
+    private const float Degenerate = 1e-4f;
+
+    public enum ShapeKind { None, Polygon, Circle }
+
+    public ShapeKind Kind;
+    public int Count;
+    public float Radius;
+    public Vector2 Center;
+    public Points Vertices;
+    public string? Error;
+
+    [InlineArray(MaxPoints)]
+    public struct Points { private Vector2 _element; }
+
+    public void SetBox(in Matrix4x4 m, Vector2 offset, Vector2 size, float edgeRadius)
+    {
+        Reset();
+        float sx = AxisScale(m.M11, m.M12), sy = AxisScale(m.M21, m.M22);
+        float wx = MathF.Abs(size.X) * sx, wy = MathF.Abs(size.Y) * sy;
+        if (wx < Degenerate || wy < Degenerate) return;
+        // Rounded corners keep the outer size: the core shrinks by the radius.
+        float r = MathF.Min(edgeRadius, 0.5f * MathF.Min(wx, wy) - Degenerate);
+        if (r < 0f) r = 0f;
+        float hx = 0.5f * MathF.Abs(size.X) - r / sx, hy = 0.5f * MathF.Abs(size.Y) - r / sy;
+        Kind = ShapeKind.Polygon;
+        Count = 4;
+        Radius = r > 0f ? r : DefaultSkin;
+        Vertices[0] = Vector2.Transform(offset + new Vector2(-hx, -hy), m);
+        Vertices[1] = Vector2.Transform(offset + new Vector2(hx, -hy), m);
+        Vertices[2] = Vector2.Transform(offset + new Vector2(hx, hy), m);
+        Vertices[3] = Vector2.Transform(offset + new Vector2(-hx, hy), m);
+    }
+
+    public void SetCircle(in Matrix4x4 m, Vector2 offset, float radius)
+    {
+        Reset();
+        float r = MathF.Abs(radius) * MathF.Max(AxisScale(m.M11, m.M12), AxisScale(m.M21, m.M22));
+        if (r < Degenerate) return;
+        Kind = ShapeKind.Circle;
+        Radius = r;
+        Center = Vector2.Transform(offset, m);
+    }
+
+    public void SetPolygon(in Matrix4x4 m, Vector2 offset, Vector2[] points)
+    {
+        Reset();
+        if (points.Length < 3 || points.Length > MaxPoints)
+        {
+            Error = $"a polygon collider needs 3 to {MaxPoints} points, not {points.Length}";
+            return;
+        }
+        float area = 0f;
+        for (int i = 0; i < points.Length; i++)
+        {
+            Vertices[i] = Vector2.Transform(offset + points[i], m);
+            if (i > 0) area += Cross(Vertices[i - 1], Vertices[i]);
+        }
+        area += Cross(Vertices[points.Length - 1], Vertices[0]);
+        if (MathF.Abs(area) < Degenerate * Degenerate) return;
+        Kind = ShapeKind.Polygon;
+        Count = points.Length;
+        Radius = DefaultSkin;
+    }
+
+    public readonly bool SameAs(in ShapeGeometry other)
+    {
+        const float eps = 1e-6f;
+        if (Kind != other.Kind || Count != other.Count || MathF.Abs(Radius - other.Radius) > eps) return false;
+        if (Vector2.DistanceSquared(Center, other.Center) > eps * eps) return false;
+        for (int i = 0; i < Count; i++)
+            if (Vector2.DistanceSquared(Vertices[i], other.Vertices[i]) > eps * eps) return false;
+        return true;
+    }
+
+    public readonly Shape CreateShape()
+    {
+        if (Kind == ShapeKind.Circle) return new CircleShape(Radius, 1f) { Position = new AVector2(Center.X, Center.Y) };
+        return new PolygonShape(ToVertices(), 1f) { Radius = Radius };
+    }
+
+    /// <summary>Updates a shape of the same kind in place, so its contacts live on.</summary>
+    public readonly void Apply(Shape shape)
+    {
+        if (shape is CircleShape circle)
+        {
+            circle.Radius = Radius;
+            circle.Position = new AVector2(Center.X, Center.Y);
+        }
+        else if (shape is PolygonShape polygon)
+        {
+            polygon.Vertices = ToVertices();
+            polygon.Radius = Radius;
+        }
+    }
+
+    private readonly Vertices ToVertices()
+    {
+        var v = new Vertices(Count);
+        for (int i = 0; i < Count; i++) v.Add(new AVector2(Vertices[i].X, Vertices[i].Y));
+        return v;
+    }
+
+    private void Reset()
+    {
+        Kind = ShapeKind.None;
+        Count = 0;
+        Radius = 0f;
+        Center = default;
+        Error = null;
+    }
+
+    private static float AxisScale(float x, float y) => MathF.Sqrt(x * x + y * y);
+    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+}
