@@ -12,6 +12,7 @@ using Quorvane.Engine.Rendering;
 using Quorvane.Engine.Scenes;
 using Quorvane.Engine.Timing;
 using Quorvane.Engine.Tweening;
+using Quorvane.Engine.UI;
 
 namespace Quorvane.Engine;
 
@@ -47,6 +48,8 @@ public sealed class Runtime
         Audio = new AudioSystem(this);
         Haptics = new HapticsSystem(this);
         Pointer = new PointerInput(this);
+        UI = new UIScreen(this);
+        Pointer.HitTest = UI.HitTest;
         _spawner = new Spawner(this);
     }
 
@@ -66,11 +69,16 @@ public sealed class Runtime
     public AudioSystem Audio { get; }
     public HapticsSystem Haptics { get; }
     public PointerInput Pointer { get; }
+    /// <summary>UI layout for the window size and the pointer hit test.</summary>
+    public UIScreen UI { get; }
 
     /// <summary>Opens a web address (the desktop host sets this; headless runs record the request).</summary>
     public Action<Uri> OpenUrl { get; set; } = _ => { };
 
     public bool QuitRequested { get; private set; }
+
+    /// <summary>Raised once at quit, after the store was written; hosts close files here.</summary>
+    public event Action? Quitting;
 
     /// <summary>Runs one frame of <paramref name="frameDelta"/> seconds (capped at 1/3 s).</summary>
     public void Step(float frameDelta)
@@ -116,6 +124,7 @@ public sealed class Runtime
         QuitRequested = true;
         Lifecycle.RunQuit();
         Store.Save();
+        Quitting?.Invoke();
     }
 
     public SceneObject Spawn(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null) =>

@@ -80,6 +80,33 @@ public sealed class Lifecycle
         else DeactivateSubtree(o);
     }
 
+    /// <summary>
+    /// Runs the creation and activation steps of a freshly built scene. Every object counts as active first, so
+    /// finds made inside a creation step already see all active objects of the new scene.
+    /// </summary>
+    internal void ActivateLoadedScene(Scenes.Scene scene)
+    {
+        var objects = scene.Objects.ToArray();
+        foreach (var o in objects)
+            if (o.Transform.Parent is null) MarkActiveInHierarchy(o, true);
+        foreach (var o in objects)
+        {
+            var comps = o.Components.ToArray();
+            foreach (var c in comps)
+            {
+                // A creation step may deactivate or destroy objects whose turn has not come yet.
+                if (o.IsDestroyed || !o.ActiveInHierarchy) break;
+                if (!c.IsDestroyed) CreateAndActivate(c);
+            }
+        }
+    }
+
+    private static void MarkActiveInHierarchy(SceneObject o, bool parentActive)
+    {
+        o.ActiveInHierarchy = parentActive && o.ActiveSelf;
+        foreach (var child in o.Transform.Children) MarkActiveInHierarchy(child.GameObject, o.ActiveInHierarchy);
+    }
+
     internal void ActivateSubtree(SceneObject o)
     {
         if (o.IsDestroyed || !o.ActiveSelf) return;

@@ -7,69 +7,100 @@ namespace Quorvane.Engine.Input;
 /// <summary>
 /// Turns pointer presses, moves and releases into enter/exit/down/up/click events on UI controls.
 /// A press over a control enters it; a release or dragging off leaves it; dragging onto another control enters that one.
-/// Hover alone presses nothing. Events queued by the host are dispatched at the start of the next frame.
+/// Hover alone presses nothing. Each pointer (mouse, each touch, a key standing for one) has its own state.
+/// Events queued by the host are dispatched at the start of the next frame; then every held pointer is hit-tested
+/// again, so a control covered or uncovered under a still pointer gets its exit or enter.
 /// </summary>
 public sealed class PointerInput
 {
+    private enum Phase { Press, Move, Release, PressControl }
+
     private readonly Runtime _runtime;
-    private readonly Queue<(int Id, Vector2 Pos, int Phase, SceneObject? Control)> _queue = new();
+    private readonly Queue<(int Id, Vector2 Pos, Phase Phase, SceneObject? Control)> _queue = new();
     private readonly Dictionary<int, PointerState> _pointers = new();
 
     internal PointerInput(Runtime runtime) => _runtime = runtime;
 
-    /// <summary>Finds the control under a screen position (set by the UI layout); null when none.</summary>
+    /// <summary>Finds the control under a screen position (the UI layout by default); null when none.</summary>
     public Func<Vector2, SceneObject?>? HitTest { get; set; }
 
-    public void Press(int pointerId, Vector2 screen) => _queue.Enqueue((pointerId, screen, 0, null));
-    public void Move(int pointerId, Vector2 screen) => _queue.Enqueue((pointerId, screen, 1, null));
-    public void Release(int pointerId, Vector2 screen) => _queue.Enqueue((pointerId, screen, 2, null));
+    public void Press(int pointerId, Vector2 screen) => _queue.Enqueue((pointerId, screen, Phase.Press, null));
+    public void Move(int pointerId, Vector2 screen) => _queue.Enqueue((pointerId, screen, Phase.Move, null));
+    public void Release(int pointerId, Vector2 screen) => _queue.Enqueue((pointerId, screen, Phase.Release, null));
 
     /// <summary>Presses a control directly (keyboard, gamepad, scripted input): the same events as a pointer over it.</summary>
-    public void PressControl(int pointerId, SceneObject control) => _queue.Enqueue((pointerId, Vector2.Zero, 3, control));
+    public void PressControl(int pointerId, SceneObject control) => _queue.Enqueue((pointerId, Vector2.Zero, Phase.PressControl, control));
 
     /// <summary>Releases whatever the pointer holds.</summary>
-    public void ReleasePointer(int pointerId) => _queue.Enqueue((pointerId, Vector2.Zero, 2, null));
+    public void ReleasePointer(int pointerId) => _queue.Enqueue((pointerId, Vector2.Zero, Phase.Release, null));
 
     /// <summary>Currently held control of a pointer, or null.</summary>
     public SceneObject? HeldBy(int pointerId) => _pointers.TryGetValue(pointerId, out var s) ? s.Over : null;
+
+    /// <summary>Whether the pointer is pressed (over a control or not).</summary>
+    public bool IsHeld(int pointerId) => _pointers.ContainsKey(pointerId);
 
     internal void Dispatch()
     {
         while (_queue.Count > 0)
         {
             var (id, pos, phase, control) = _queue.Dequeue();
-            var e = new PointerEvent { PointerId = id, Position = pos };
             switch (phase)
             {
-                case 0: Down(id, HitTest?.Invoke(pos), e); break;
-                case 1: Drag(id, HitTest?.Invoke(pos), e); break;
-                case 2: Up(id, e); break;
-                case 3: Down(id, control, e); break;
+                case Phase.Press: Down(id, HitTest?.Invoke(pos), pos, hasPosition: true); break;
+                case Phase.Move: MoveTo(id, pos); break;
+                case Phase.Release: Up(id); break;
+                case Phase.PressControl: Down(id, control, pos, hasPosition: false); break;
             }
         }
+        RetestHeld();
     }
 
-    private void Down(int id, SceneObject? target, PointerEvent e)
+    private void RetestHeld()
     {
-        if (_pointers.ContainsKey(id)) Up(id, e);
-        var state = new PointerState { Over = target, Pressed = target };
+        if (HitTest is null) return;
+        foreach (var (id, state) in _pointers)
+            if (state.HasPosition) Cross(id, state, HitTest(state.Position));
+    }
+
+    private void Down(int id, SceneObject? target, Vector2 pos, bool hasPosition)
+    {
+        if (_pointers.ContainsKey(id)) Up(id);
+        var state = new PointerState { Over = target, Pressed = target, Position = pos, HasPosition = hasPosition };
         _pointers[id] = state;
         if (target is null) return;
+        var e = state.Event(id);
         Send<IPointerEnterHandler>(target, h => h.OnPointerEnter(e));
         Send<IPointerDownHandler>(target, h => h.OnPointerDown(e));
     }
 
-    private void Drag(int id, SceneObject? target, PointerEvent e)
+    private void MoveTo(int id, Vector2 pos)
     {
-        if (!_pointers.TryGetValue(id, out var state) || state.Over == target) return;
-        if (state.Over is not null) Send<IPointerExitHandler>(state.Over, h => h.OnPointerExit(e));
+        if (!_pointers.TryGetValue(id, out var state) || !state.HasPosition) return;
+        state.Position = pos;
+        if (state.Pressed is not null)
+        {
+            var e = state.Event(id);
+            Send<IPointerDragHandler>(state.Pressed, h => h.OnPointerDrag(e));
+        }
+        Cross(id, state, HitTest?.Invoke(pos));
+    }
+
+    /// <summary>Exit of the old control before enter of the new, when the pointer's control changes.</summary>
+    private void Cross(int id, PointerState state, SceneObject? target)
+    {
+        if (state.Over == target) return;
+        var e = state.Event(id);
+        var old = state.Over;
         state.Over = target;
+        if (old is not null) Send<IPointerExitHandler>(old, h => h.OnPointerExit(e));
         if (target is not null) Send<IPointerEnterHandler>(target, h => h.OnPointerEnter(e));
     }
 
-    private void Up(int id, PointerEvent e)
+    private void Up(int id)
     {
         if (!_pointers.Remove(id, out var state)) return;
+        var e = state.Event(id);
         if (state.Pressed is not null) Send<IPointerUpHandler>(state.Pressed, h => h.OnPointerUp(e));
         if (state.Pressed is not null && state.Pressed == state.Over) Send<IPointerClickHandler>(state.Pressed, h => h.OnPointerClick(e));
         if (state.Over is not null) Send<IPointerExitHandler>(state.Over, h => h.OnPointerExit(e));
@@ -94,5 +125,9 @@ public sealed class PointerInput
     {
         public SceneObject? Over;
         public SceneObject? Pressed;
+        public Vector2 Position;
+        public bool HasPosition;
+
+        public PointerEvent Event(int id) => new() { PointerId = id, Position = Position, HasPosition = HasPosition };
     }
 }

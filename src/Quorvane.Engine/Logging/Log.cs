@@ -43,6 +43,6 @@ public sealed class ConsoleLogSink : ILogSink
     public void Write(in LogLine line)
     {
         var w = line.Level == LogLevel.Info ? Console.Out : Console.Error;
-        w.WriteLine($"[{line.Level}] {line.Text}");
+        w.WriteLine(LogFormat.Plain(line));
     }
 }

@@ -90,9 +90,7 @@ public sealed class SceneManager
         scene.IsLoading = false;
         _runtime.Store.Save();
         _runtime.Clock.MarkLevelLoaded();
-        foreach (var o in scene.Objects) o.ActiveInHierarchy = false;
-        foreach (var root in scene.Objects.Where(o => o.Transform.Parent is null).ToArray())
-            _runtime.Lifecycle.RefreshHierarchyActive(root);
+        _runtime.Lifecycle.ActivateLoadedScene(scene);
         SceneLoaded?.Invoke(scene);
         return true;
     }

@@ -8,6 +8,8 @@ public sealed class PointerEvent
 {
     public int PointerId { get; init; }
     public System.Numerics.Vector2 Position { get; init; }
+    /// <summary>False for presses of a control by keyboard, pad or script, which have no screen position.</summary>
+    public bool HasPosition { get; init; } = true;
 }
 
 public interface IPointerEnterHandler { void OnPointerEnter(PointerEvent e); }
@@ -15,6 +17,8 @@ public interface IPointerExitHandler { void OnPointerExit(PointerEvent e); }
 public interface IPointerDownHandler { void OnPointerDown(PointerEvent e); }
 public interface IPointerUpHandler { void OnPointerUp(PointerEvent e); }
 public interface IPointerClickHandler { void OnPointerClick(PointerEvent e); }
+/// <summary>Receives the moves of a pointer that pressed this control, while it stays held, wherever it is.</summary>
+public interface IPointerDragHandler { void OnPointerDrag(PointerEvent e); }
 
 public enum PointerEventKind { Enter, Exit, Down, Up, Click }
 

@@ -8,6 +8,9 @@ namespace Quorvane.Engine.UI;
 public sealed class Canvas : Component
 {
     public Vector2 ReferenceResolution { get; set; } = new(1280f, 720f);
+    /// <summary>0 scales with the window's width, 1 with its height, between blends the two (see UIScreen).</summary>
+    public float MatchWidthOrHeight { get; set; } = 0.5f;
+    /// <summary>Canvases with a higher order are drawn over and catch the pointer before lower ones.</summary>
     public int SortingOrder { get; set; }
 }
 
@@ -41,8 +44,11 @@ public sealed class TextLabel : Behaviour, IHasColor
     public TextAlign Alignment { get; set; } = TextAlign.Center;
 }
 
-/// <summary>A value between min and max. Setting the value notifies only listeners subscribed at that moment.</summary>
-public sealed class Slider : Behaviour
+/// <summary>
+/// A value between min and max. Setting the value notifies only listeners subscribed at that moment. Pressing or
+/// dragging a pointer sets the value from the pointer's x within the slider's rect.
+/// </summary>
+public sealed class Slider : Behaviour, IPointerDownHandler, IPointerDragHandler
 {
     private float _value;
 
@@ -60,7 +66,23 @@ public sealed class Slider : Behaviour
         set => Set(value, notify: true);
     }
 
+    /// <summary>The value as a share of the range, 0..1 (where the handle and fill end are drawn).</summary>
+    public float NormalizedValue => MaxValue > MinValue ? (_value - MinValue) / (MaxValue - MinValue) : 0f;
+
     public void SetValueWithoutNotify(float value) => Set(value, notify: false);
+
+    public void OnPointerDown(PointerEvent e) => FollowPointer(e);
+    public void OnPointerDrag(PointerEvent e) => FollowPointer(e);
+
+    private void FollowPointer(PointerEvent e)
+    {
+        // Keyboard and pad presses carry no position; they change the value by steps instead.
+        if (!e.HasPosition) return;
+        var rect = GameObject.Runtime.UI.ScreenRectOf(GameObject);
+        if (rect.Width <= 0f) return;
+        float t = Math.Clamp((e.Position.X - rect.X) / rect.Width, 0f, 1f);
+        Value = MinValue + t * (MaxValue - MinValue);
+    }
 
     private void Set(float value, bool notify)
     {
@@ -72,7 +94,8 @@ public sealed class Slider : Behaviour
     }
 }
 
-public sealed class Toggle : Behaviour
+/// <summary>An on/off switch; a click flips it.</summary>
+public sealed class Toggle : Behaviour, IPointerClickHandler
 {
     private bool _isOn;
 
@@ -87,6 +110,8 @@ public sealed class Toggle : Behaviour
     }
 
     public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
+
+    public void OnPointerClick(PointerEvent e) => IsOn = !_isOn;
 
     private void Set(bool value, bool notify)
     {

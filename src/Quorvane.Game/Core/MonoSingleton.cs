@@ -12,6 +12,8 @@ public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>
     private static T? m_Instance;
     private static bool _isInitialized;
 
+    static MonoSingleton() => SingletonRegistry.Register(ResetForTests);
+
     public static bool isTemporaryInstance { get; private set; }
 
     public static T? instance
@@ -77,8 +79,8 @@ public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>
 
     protected override void OnQuit() => m_Instance = null;
 
-    /// <summary>Forgets the registered instance and the initialisation (a fresh process, for tests).</summary>
-    internal static void ResetForTests()
+    /// <summary>Forgets the registered instance and the initialisation, as in a fresh process.</summary>
+    private static void ResetForTests()
     {
         m_Instance = null;
         _isInitialized = false;

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Quorvane.Engine.Core;
+
+namespace Quorvane.Engine.UI;
+
+public enum FocusDirection { Up, Down, Left, Right }
+
+/// <summary>
+/// Keyboard and pad navigation of menus: moves a focus between the active controls on screen by geometry and
+/// works the focused one. Activating presses and releases it through the pointer layer (so it gets enter, down,
+/// up, click, exit like a tap); left and right change a focused slider by <see cref="SliderStep"/> of its range.
+/// </summary>
+public sealed class FocusNavigator
+{
+    /// <summary>The pointer id that stands for the keyboard or pad.</summary>
+    public const int PointerId = 1000;
+
+    private readonly Runtime _runtime;
+    private readonly List<SceneObject> _controls = new();
+    private SceneObject? _focused;
+
+    public FocusNavigator(Runtime runtime) => _runtime = runtime;
+
+    /// <summary>Share of a slider's range per left/right step (whole-number sliders move by at least 1).</summary>
+    public float SliderStep { get; set; } = 0.1f;
+
+    /// <summary>The focused control, or null when none is (or it went away).</summary>
+    public SceneObject? Focused
+    {
+        get
+        {
+            if (_focused is not null && !IsFocusable(_focused)) _focused = null;
+            return _focused;
+        }
+        set => _focused = value is not null && IsFocusable(value) ? value : null;
+    }
+
+    /// <summary>Active focusable controls on screen, in canvas order (topmost canvas first) then hierarchy order.</summary>
+    public IReadOnlyList<SceneObject> Controls
+    {
+        get
+        {
+            _controls.Clear();
+            var canvases = _runtime.UI.Canvases;
+            for (int i = 0; i < canvases.Count; i++) Collect(canvases[i].Transform, canvases[i]);
+            return _controls;
+        }
+    }
+
+    /// <summary>Moves the focus to the nearest control in a direction; a slider takes left/right as value steps.</summary>
+    public void Move(FocusDirection direction)
+    {
+        var focused = Focused;
+        if (focused is not null && direction is FocusDirection.Left or FocusDirection.Right && focused.GetComponent<Slider>() is { } slider)
+        {
+            Step(slider, direction == FocusDirection.Right ? 1 : -1);
+            return;
+        }
+        var controls = Controls;
+        if (controls.Count == 0) return;
+        if (focused is null)
+        {
+            _focused = controls[0];
+            return;
+        }
+        _focused = Nearest(focused, controls, direction) ?? focused;
+    }
+
+    /// <summary>Presses and releases the focused control (a click), or focuses the first control when none is.</summary>
+    public void Activate()
+    {
+        var focused = Focused;
+        if (focused is null)
+        {
+            Move(FocusDirection.Down);
+            return;
+        }
+        _runtime.Pointer.PressControl(PointerId, focused);
+        _runtime.Pointer.ReleasePointer(PointerId);
+    }
+
+    private void Step(Slider slider, int sign)
+    {
+        float step = (slider.MaxValue - slider.MinValue) * SliderStep;
+        if (slider.WholeNumbers) step = MathF.Max(1f, MathF.Round(step));
+        slider.Value += sign * step;
+    }
+
+    private SceneObject? Nearest(SceneObject from, IReadOnlyList<SceneObject> controls, FocusDirection direction)
+    {
+        var ui = _runtime.UI;
+        var origin = ui.ScreenRectOf(from).Center;
+        // Window y points down.
+        var axis = direction switch
+        {
+            FocusDirection.Up => -Vector2.UnitY,
+            FocusDirection.Down => Vector2.UnitY,
+            FocusDirection.Left => -Vector2.UnitX,
+            _ => Vector2.UnitX,
+        };
+        SceneObject? best = null;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < controls.Count; i++)
+        {
+            var c = controls[i];
+            if (c == from) continue;
+            var d = ui.ScreenRectOf(c).Center - origin;
+            float along = Vector2.Dot(d, axis);
+            if (along <= 0.5f) continue;
+            float across = MathF.Abs(d.X * axis.Y - d.Y * axis.X);
+            // Straight ahead beats diagonal: the sideways offset counts double.
+            float score = along + 2f * across;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = c;
+            }
+        }
+        return best;
+    }
+
+    private void Collect(Transform t, Canvas canvas)
+    {
+        var o = t.GameObject;
+        if (!o.ActiveInHierarchy) return;
+        if (HasHandler(o)) _controls.Add(o);
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            if (child.GameObject.GetComponent<Canvas>() is null) Collect(child, canvas);
+        }
+    }
+
+    private static bool IsFocusable(SceneObject o) =>
+        !o.IsDestroyed && o.ActiveInHierarchy && UIScreen.CanvasOf(o) is not null && HasHandler(o);
+
+    /// <summary>Controls are objects with an enabled pointer handler: bindings, sliders, toggles, game controls.</summary>
+    private static bool HasHandler(SceneObject o)
+    {
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed || c is Behaviour { Enabled: false }) continue;
+            if (c is IPointerEnterHandler or IPointerExitHandler or IPointerDownHandler or IPointerUpHandler or IPointerClickHandler)
+                return true;
+        }
+        return false;
+    }
+}

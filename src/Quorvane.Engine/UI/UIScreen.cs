@@ -1,0 +1,176 @@
+using System.Numerics;
+using Quorvane.Engine.Core;
+
+namespace Quorvane.Engine.UI;
+
+/// <summary>A rectangle in window pixels, origin at the top-left corner, y pointing down.</summary>
+public readonly record struct ScreenRect(float X, float Y, float Width, float Height)
+{
+    public Vector2 Center => new(X + Width / 2f, Y + Height / 2f);
+    public float Right => X + Width;
+    public float Bottom => Y + Height;
+
+    public bool Contains(Vector2 p) => p.X >= X && p.X <= Right && p.Y >= Y && p.Y <= Bottom;
+}
+
+/// <summary>
+/// Lays out the UI for the window size the host reports each frame and finds what the pointer is over.
+/// Canvases scale with the window: the factor blends the width and height ratios to the reference resolution
+/// geometrically by <see cref="Canvas.MatchWidthOrHeight"/> (0.5 by default), so wide and tall windows both fit.
+/// Rotation of UI objects is not laid out; scale is, about each rect's pivot.
+/// </summary>
+public sealed class UIScreen
+{
+    private readonly Runtime _runtime;
+    private readonly List<Canvas> _canvases = new();
+
+    internal UIScreen(Runtime runtime) => _runtime = runtime;
+
+    /// <summary>Window size in pixels; the host sets it every frame.</summary>
+    public Vector2 WindowSize { get; set; } = new(1280f, 720f);
+
+    /// <summary>Reference pixels to window pixels for a canvas.</summary>
+    public float ScaleFactor(Canvas canvas) => ScaleFactor(canvas, WindowSize);
+
+    public static float ScaleFactor(Canvas canvas, Vector2 window)
+    {
+        var reference = canvas.ReferenceResolution;
+        if (reference.X <= 0f || reference.Y <= 0f || window.X <= 0f || window.Y <= 0f) return 1f;
+        float match = Math.Clamp(canvas.MatchWidthOrHeight, 0f, 1f);
+        float logW = MathF.Log2(window.X / reference.X);
+        float logH = MathF.Log2(window.Y / reference.Y);
+        return MathF.Pow(2f, logW + (logH - logW) * match);
+    }
+
+    public ScreenRect ScreenRectOf(SceneObject o) => ScreenRectOf(o, WindowSize);
+
+    /// <summary>The window rectangle of an object under a canvas (the canvas itself fills the window).</summary>
+    public static ScreenRect ScreenRectOf(SceneObject o, Vector2 window)
+    {
+        var canvas = CanvasOf(o);
+        if (canvas is null) return default;
+        float scale = ScaleFactor(canvas, window);
+        var m = Place(o.Transform, canvas, new Vector2(window.X, window.Y) / scale, out var min, out var size);
+        var lo = m.Apply(min);
+        var hi = m.Apply(min + size);
+        // Canvas space is y-up in reference pixels; the window is y-down in pixels.
+        float x0 = MathF.Min(lo.X, hi.X) * scale, x1 = MathF.Max(lo.X, hi.X) * scale;
+        float y0 = MathF.Min(lo.Y, hi.Y) * scale, y1 = MathF.Max(lo.Y, hi.Y) * scale;
+        return new ScreenRect(x0, window.Y - y1, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>The nearest canvas on the object or above it.</summary>
+    public static Canvas? CanvasOf(SceneObject o)
+    {
+        for (var t = o.Transform; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<Canvas>() is { } c) return c;
+        return null;
+    }
+
+    /// <summary>
+    /// Rect of <paramref name="t"/> in its own unscaled space (min corner and size) and the mapping from that space
+    /// to canvas space.
+    /// </summary>
+    private static Affine Place(Transform t, Canvas canvas, Vector2 canvasSize, out Vector2 min, out Vector2 size)
+    {
+        if (t.GameObject.GetComponent<Canvas>() == canvas)
+        {
+            min = Vector2.Zero;
+            size = canvasSize;
+            return Affine.Identity;
+        }
+        var parent = Place(t.Parent!, canvas, canvasSize, out var pMin, out var pSize);
+        var r = t.GameObject.GetComponent<UIRect>();
+        if (r is null)
+        {
+            // A plain object in the tree passes its parent's rect on.
+            min = pMin;
+            size = pSize;
+            return parent;
+        }
+        var anchorMin = pMin + pSize * r.AnchorMin;
+        var anchorMax = pMin + pSize * r.AnchorMax;
+        size = anchorMax - anchorMin + r.SizeDelta;
+        var pivot = anchorMin + (anchorMax - anchorMin) * r.Pivot + r.AnchoredPosition;
+        min = pivot - size * r.Pivot;
+        var s = t.LocalScale;
+        return parent.Then(new Affine(new Vector2(s.X, s.Y), pivot - pivot * new Vector2(s.X, s.Y)));
+    }
+
+    /// <summary>
+    /// The topmost active object under a window position whose image catches the pointer (raycast target on, even when
+    /// transparent), or null. Canvases with a higher sorting order are on top; inside a canvas, later in the hierarchy
+    /// is on top.
+    /// </summary>
+    public SceneObject? HitTest(Vector2 screen)
+    {
+        CollectCanvases();
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var canvas = _canvases[i];
+            var hit = HitIn(canvas.Transform, canvas, screen);
+            if (hit is not null) return hit;
+        }
+        return null;
+    }
+
+    /// <summary>Active canvases, topmost first.</summary>
+    public IReadOnlyList<Canvas> Canvases
+    {
+        get
+        {
+            CollectCanvases();
+            return _canvases;
+        }
+    }
+
+    private SceneObject? HitIn(Transform t, Canvas canvas, Vector2 screen)
+    {
+        var o = t.GameObject;
+        if (!o.ActiveInHierarchy) return null;
+        for (int i = t.ChildCount - 1; i >= 0; i--)
+        {
+            var child = t.GetChild(i);
+            if (child.GameObject.GetComponent<Canvas>() is not null) continue;
+            var hit = HitIn(child, canvas, screen);
+            if (hit is not null) return hit;
+        }
+        var image = o.GetComponent<Image>();
+        if (image is null || !image.Enabled || !image.RaycastTarget || o.GetComponent<UIRect>() is null) return null;
+        return ScreenRectOf(o, WindowSize).Contains(screen) ? o : null;
+    }
+
+    private void CollectCanvases()
+    {
+        _canvases.Clear();
+        AddCanvases(_runtime.Scenes.ActiveScene);
+        AddCanvases(_runtime.Scenes.KeepAliveScene);
+        // Insertion sort, stable: higher sorting order first, later canvases first among equals.
+        for (int i = 1; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            int j = i - 1;
+            while (j >= 0 && _canvases[j].SortingOrder <= c.SortingOrder)
+            {
+                _canvases[j + 1] = _canvases[j];
+                j--;
+            }
+            _canvases[j + 1] = c;
+        }
+    }
+
+    private void AddCanvases(Scenes.Scene scene)
+    {
+        var objects = scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
+            if (objects[i].ActiveInHierarchy && objects[i].GetComponent<Canvas>() is { } c) _canvases.Add(c);
+    }
+
+    private readonly record struct Affine(Vector2 Scale, Vector2 Offset)
+    {
+        public static Affine Identity => new(Vector2.One, Vector2.Zero);
+        public Vector2 Apply(Vector2 p) => p * Scale + Offset;
+        /// <summary>This mapping applied after <paramref name="inner"/>.</summary>
+        public Affine Then(Affine inner) => new(Scale * inner.Scale, Scale * inner.Offset + Offset);
+    }
+}

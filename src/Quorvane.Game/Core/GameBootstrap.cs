@@ -1,0 +1,69 @@
+using Quorvane.Engine;
+using Quorvane.Engine.Logging;
+using Quorvane.Engine.Persistence;
+
+namespace Quorvane.Game.Core;
+
+/// <summary>How to start a game: the same for the window, the headless harness and tests.</summary>
+public sealed record GameOptions
+{
+    public int Seed { get; init; }
+
+    /// <summary>Folder for progress and the log; null means the player's data folder.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>Store file; null means <c>store.json</c> in <see cref="DataFolder"/>.</summary>
+    public string? StorePath { get; init; }
+
+    public bool LogToConsole { get; init; } = true;
+
+    public bool LogToFile { get; init; } = true;
+
+    /// <summary>Puts scenes, prefabs and assets into the runtime; null installs nothing (code-registered scenes only).</summary>
+    public Action<Runtime>? InstallContent { get; init; }
+}
+
+/// <summary>Creates a ready runtime: seed, content, saved progress and the log sinks.</summary>
+public static class GameBootstrap
+{
+    public const string HomeScene = "Home";
+
+    public static Runtime Create(GameOptions options)
+    {
+        // A new game starts from a fresh process's singletons, also when an earlier one ran in this process.
+        SingletonRegistry.ResetAll();
+        var runtime = new Runtime(seed: options.Seed);
+        string folder = options.DataFolder ?? DataFolder.Default();
+
+        if (options.LogToConsole) runtime.Log.AddSink(new ConsoleLogSink());
+        if (options.LogToFile) AttachLogFile(runtime, folder);
+
+        options.InstallContent?.Invoke(runtime);
+        FileStorePersistence.Attach(runtime.Store, options.StorePath ?? Path.Combine(folder, FileStorePersistence.FileName), runtime.Log);
+        return runtime;
+    }
+
+    /// <summary>"Home" when the scene list has it, else the first listed scene; null for an empty list.</summary>
+    public static string? StartScene(Runtime runtime)
+    {
+        var list = runtime.Project.SceneList;
+        if (runtime.Scenes.Exists(HomeScene)) return HomeScene;
+        return list.Count > 0 ? Path.GetFileNameWithoutExtension(list[0]) : null;
+    }
+
+    private static void AttachLogFile(Runtime runtime, string folder)
+    {
+        var sink = FileLogSink.Open(folder, out string? failure);
+        if (sink is null)
+        {
+            runtime.Log.Warning($"The log can't be written to '{folder}' ({failure}); it goes to the console only.");
+            return;
+        }
+        runtime.Log.AddSink(sink);
+        runtime.Quitting += () =>
+        {
+            runtime.Log.RemoveSink(sink);
+            sink.Dispose();
+        };
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Quorvane.Engine.Core;
+using Quorvane.Engine.UI;
+using static Quorvane.Engine.Tests.UI.UIFixture;
+
+namespace Quorvane.Engine.Tests.UI;
+
+public class FocusNavigatorTests
+{
+    private const float Dt = 1f / 60f;
+
+    [Fact]
+    public void FocusMovesByGeometryAndActivationClicksTheFocusedControl()
+    {
+        var rt = new Runtime();
+        var canvas = Canvas();
+        var log = new List<string>();
+        // Play on top, Settings and Shop side by side below it; a plain image is not a control.
+        var play = Control(canvas, "Play", new Vector2(0f, 150f), log);
+        var settings = Control(canvas, "Settings", new Vector2(-150f, 0f), log);
+        var shop = Control(canvas, "Shop", new Vector2(150f, 0f), log);
+        Rect(canvas, "Logo", new Vector2(0f, 300f), new Vector2(300f, 80f));
+        var nav = new FocusNavigator(rt);
+
+        Assert.Equal([play.GameObject, settings.GameObject, shop.GameObject], nav.Controls);
+        var visited = new List<string?>();
+        foreach (var d in new[] { FocusDirection.Down, FocusDirection.Down, FocusDirection.Right, FocusDirection.Right, FocusDirection.Up, FocusDirection.Down, FocusDirection.Left })
+        {
+            nav.Move(d);
+            visited.Add(nav.Focused?.Name);
+        }
+        Assert.Equal(["Play", "Settings", "Shop", "Shop", "Play", "Settings", "Settings"], visited);
+
+        nav.Activate();
+        rt.Step(Dt);
+        Assert.Equal(["Settings enter", "Settings down", "Settings up", "Settings click", "Settings exit"], log);
+
+        settings.GameObject.SetActive(false);
+        Assert.Null(nav.Focused);
+        Assert.Equal([play.GameObject, shop.GameObject], nav.Controls);
+    }
+
+    [Fact]
+    public void LeftAndRightStepAFocusedSliderAndActivationFlipsAToggle()
+    {
+        var rt = new Runtime();
+        var canvas = Canvas();
+        var slider = Rect(canvas, "Music", new Vector2(0f, 100f), new Vector2(400f, 40f)).AddComponent<Slider>();
+        slider.SetValueWithoutNotify(0.3f);
+        var toggle = Rect(canvas, "Vibration", new Vector2(0f, -100f), new Vector2(60f, 60f)).AddComponent<Toggle>();
+        var nav = new FocusNavigator(rt) { Focused = slider.GameObject };
+
+        nav.Move(FocusDirection.Right);
+        nav.Move(FocusDirection.Right);
+        Assert.Equal(0.5f, slider.Value, 4);
+        Assert.Same(slider.GameObject, nav.Focused);
+        nav.Move(FocusDirection.Left);
+        Assert.Equal(0.4f, slider.Value, 4);
+
+        nav.Activate();
+        rt.Step(Dt);
+        Assert.Equal(0.4f, slider.Value, 4);
+
+        nav.Move(FocusDirection.Down);
+        nav.Activate();
+        rt.Step(Dt);
+        Assert.True(toggle.IsOn);
+    }
+}
