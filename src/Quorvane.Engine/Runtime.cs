@@ -74,6 +74,7 @@ public sealed class Runtime
     public AnalyticsRecorder Analytics { get; }
     /// <summary>UI layout for the window size and the pointer hit test.</summary>
     public UIScreen UI { get; }
+    internal Spawner Spawner => _spawner;
 
     /// <summary>Opens a web address (the desktop host sets this; headless runs record the request).</summary>
     public Action<Uri> OpenUrl { get; set; } = _ => { };

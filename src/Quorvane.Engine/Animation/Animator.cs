@@ -42,7 +42,9 @@ public sealed class Animator : Behaviour
     private const float EndEpsilon = 1e-4f;
 
     [NotCopied] private readonly Dictionary<string, bool> _bools = new();
-    [NotCopied] private readonly HashSet<string> _warned = new();
+    [NotCopied] private readonly HashSet<string> _warnedParameters = new();
+    [NotCopied] private readonly HashSet<string> _warnedStates = new();
+    [NotCopied] private readonly HashSet<string> _warnedEvents = new();
     [NotCopied] private AnimationState? _current;
     [NotCopied] private string? _pending;
     [NotCopied] private float _time;
@@ -65,8 +67,8 @@ public sealed class Animator : Behaviour
     /// <summary>Index of the frame shown, or -1 when the state has no frames.</summary>
     public int FrameIndex => _current is null ? -1 : FrameAt(_current, _time);
 
-    internal bool Registered { get; set; }
-    internal bool Listed { get; set; }
+    [field: NotCopied] internal bool Registered { get; set; }
+    [field: NotCopied] internal bool Listed { get; set; }
 
     /// <summary>Sets a declared parameter. Writes while the object is inactive are kept silently.</summary>
     public void SetBool(string name, bool value)
@@ -135,7 +137,7 @@ public sealed class Animator : Behaviour
         var state = Find(name);
         if (state is null)
         {
-            WarnOnce("state:" + name, $"Animator on '{Name}': there is no state '{name}'.");
+            if (_warnedStates.Add(name)) Warn($"Animator on '{Name}': there is no state '{name}'.");
             return;
         }
         _current = state;
@@ -181,19 +183,19 @@ public sealed class Animator : Behaviour
             m.Invoke(b, null);
             if (IsDestroyed || !GameObject.ActiveInHierarchy) return;
         }
-        if (!found) WarnOnce("event:" + method, $"Animator on '{Name}': no bindable method '{method}' for the end of state '{CurrentState}'.");
+        if (!found && _warnedEvents.Add(method)) Warn($"Animator on '{Name}': no bindable method '{method}' for the end of state '{CurrentState}'.");
     }
 
     private bool IsDeclared(string name)
     {
         if (Parameters.Contains(name)) return true;
-        WarnOnce("param:" + name, $"Animator on '{Name}': parameter '{name}' does not exist.");
+        if (_warnedParameters.Add(name)) Warn($"Animator on '{Name}': parameter '{name}' does not exist.");
         return false;
     }
 
-    private void WarnOnce(string key, string text)
+    private void Warn(string text)
     {
-        if (_warned.Add(key) && IsAttached) GameObject.Runtime.Log.Warning(text);
+        if (IsAttached) GameObject.Runtime.Log.Warning(text);
     }
 
     /// <summary>Parameterless [Bindable] methods by type and name, looked up once.</summary>
@@ -240,7 +242,7 @@ public sealed class AnimatorSystem
         for (int i = 0; i < count; i++)
         {
             var a = _animators[i];
-            if (a.Registered && a.Enabled) a.Tick(dt);
+            if (a.Registered) a.Tick(dt);
         }
         if (_hasRemovals) Compact();
     }

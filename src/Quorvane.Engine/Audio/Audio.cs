@@ -21,7 +21,7 @@ public sealed class AudioSource : Behaviour
 {
     [NotCopied] private readonly List<Voice> _oneShots = new();
     [NotCopied] private Voice _clip;
-    [NotCopied] private float _volume = 1f;
+    private float _volume = 1f;
 
     public AudioClip? Clip { get; set; }
     public bool Loop { get; set; }

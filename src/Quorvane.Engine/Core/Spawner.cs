@@ -13,20 +13,26 @@ internal sealed class Spawner
 
     public SceneObject Spawn(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var scene = parent?.GameObject.Scene ?? _runtime.Scenes.ActiveScene;
-        var root = CopyTree(template, null, map);
-        // Second pass: copy component fields now that every counterpart exists.
-        foreach (var (from, to) in map.ToArray())
-            if (from is Component fc && to is Component tc && fc is not Transform) CopyFields(fc, tc, map);
-        foreach (var (from, to) in map)
-            if (from is Component && to is Component c) c.OnCloned();
+        var root = Copy(template, new Dictionary<object, object>(ReferenceEqualityComparer.Instance));
 
         if (parent is not null) root.Transform.SetParent(parent, false);
         root.Transform.Position = position;
         root.Transform.Rotation = rotation;
         MoveIntoScene(root, scene);
         _runtime.Lifecycle.RefreshHierarchyActive(root);
+        return root;
+    }
+
+    /// <summary>Copies a tree outside every scene; <paramref name="map"/> receives each original and its copy.</summary>
+    internal SceneObject Copy(SceneObject template, Dictionary<object, object> map)
+    {
+        var root = CopyTree(template, null, map);
+        // Second pass: copy component fields now that every counterpart exists.
+        foreach (var (from, to) in map.ToArray())
+            if (from is Component fc && to is Component tc && fc is not Transform) CopyFields(fc, tc, map);
+        foreach (var (from, to) in map)
+            if (from is Component && to is Component c) c.OnCloned();
         return root;
     }
 
@@ -52,7 +58,7 @@ internal sealed class Spawner
         return copy;
     }
 
-    private static void MoveIntoScene(SceneObject o, Scenes.Scene scene)
+    internal static void MoveIntoScene(SceneObject o, Scenes.Scene scene)
     {
         o.Scene = scene;
         scene.Add(o);

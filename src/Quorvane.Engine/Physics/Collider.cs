@@ -76,7 +76,7 @@ public sealed class BoxCollider : Collider
         set { if (_size == value) return; _size = value; MarkDirty(); }
     }
 
-    /// <summary>Rounding of the corners, in world units (0: sharp). The outer size stays <see cref="Size"/>.</summary>
+    /// <summary>Corners cut by this much, in world units (0: sharp). The outer size stays <see cref="Size"/>.</summary>
     public float EdgeRadius
     {
         get => _edgeRadius;

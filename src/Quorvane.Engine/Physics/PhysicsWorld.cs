@@ -30,6 +30,7 @@ public sealed class PhysicsWorld
         // Gravity is applied per body with its own scale, so the engine's own gravity stays off.
         _world = new NativeWorld(AVector2.Zero);
         _contacts = new ContactTracker(_world);
+        _world.ContactManager.PreSolve = new SeamFilter(this).PreSolve;
     }
 
     public Vector2 Gravity { get; set; } = new(0f, -9.81f);

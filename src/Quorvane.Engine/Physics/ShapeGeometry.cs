@@ -25,23 +25,36 @@ internal struct ShapeGeometry
     [InlineArray(MaxPoints)]
     public struct Points { private Vector2 _element; }
 
-    public void SetBox(in Matrix4x4 m, Vector2 offset, Vector2 size, float edgeRadius)
+    /// <summary>A box whose corners are cut by <paramref name="bevel"/> world units (an octagon), or sharp at 0.</summary>
+    public void SetBox(in Matrix4x4 m, Vector2 offset, Vector2 size, float bevel)
     {
         Reset();
         float sx = AxisScale(m.M11, m.M12), sy = AxisScale(m.M21, m.M22);
         float wx = MathF.Abs(size.X) * sx, wy = MathF.Abs(size.Y) * sy;
         if (wx < Degenerate || wy < Degenerate) return;
-        // Rounded corners keep the outer size: the core shrinks by the radius.
-        float r = MathF.Min(edgeRadius, 0.5f * MathF.Min(wx, wy) - Degenerate);
-        if (r < 0f) r = 0f;
-        float hx = 0.5f * MathF.Abs(size.X) - r / sx, hy = 0.5f * MathF.Abs(size.Y) - r / sy;
         Kind = ShapeKind.Polygon;
-        Count = 4;
-        Radius = r > 0f ? r : DefaultSkin;
-        Vertices[0] = Vector2.Transform(offset + new Vector2(-hx, -hy), m);
-        Vertices[1] = Vector2.Transform(offset + new Vector2(hx, -hy), m);
-        Vertices[2] = Vector2.Transform(offset + new Vector2(hx, hy), m);
-        Vertices[3] = Vector2.Transform(offset + new Vector2(-hx, hy), m);
+        Radius = DefaultSkin;
+        float hx = 0.5f * MathF.Abs(size.X), hy = 0.5f * MathF.Abs(size.Y);
+        float b = MathF.Min(bevel, 0.45f * MathF.Min(wx, wy));
+        if (b <= 0f)
+        {
+            Count = 4;
+            Vertices[0] = Vector2.Transform(offset + new Vector2(-hx, -hy), m);
+            Vertices[1] = Vector2.Transform(offset + new Vector2(hx, -hy), m);
+            Vertices[2] = Vector2.Transform(offset + new Vector2(hx, hy), m);
+            Vertices[3] = Vector2.Transform(offset + new Vector2(-hx, hy), m);
+            return;
+        }
+        float bx = b / sx, by = b / sy;
+        Count = 8;
+        Vertices[0] = Vector2.Transform(offset + new Vector2(-hx + bx, -hy), m);
+        Vertices[1] = Vector2.Transform(offset + new Vector2(hx - bx, -hy), m);
+        Vertices[2] = Vector2.Transform(offset + new Vector2(hx, -hy + by), m);
+        Vertices[3] = Vector2.Transform(offset + new Vector2(hx, hy - by), m);
+        Vertices[4] = Vector2.Transform(offset + new Vector2(hx - bx, hy), m);
+        Vertices[5] = Vector2.Transform(offset + new Vector2(-hx + bx, hy), m);
+        Vertices[6] = Vector2.Transform(offset + new Vector2(-hx, hy - by), m);
+        Vertices[7] = Vector2.Transform(offset + new Vector2(-hx, -hy + by), m);
     }
 
     public void SetCircle(in Matrix4x4 m, Vector2 offset, float radius)

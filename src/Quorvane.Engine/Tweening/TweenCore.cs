@@ -87,7 +87,7 @@ internal sealed class TweenCore
             DelayLeft = 0.0;
         }
         if (!Started) Startup();
-        if (Duration <= 0f) { Finish(); return; }
+        if (Duration <= TimeTolerance) { Finish(); return; }
         Time += step;
         while (Time >= Duration - TimeTolerance)
         {

@@ -184,6 +184,7 @@ public sealed class TweenSystem
     /// <summary>The tween reached its end: it dies, then its callback runs.</summary>
     internal void Complete(TweenCore core)
     {
+        if (!core.Alive) return;
         var callback = core.Completed;
         Retire(core);
         callback?.Invoke();
@@ -191,6 +192,8 @@ public sealed class TweenSystem
 
     internal void Retire(TweenCore core)
     {
+        // A setter or callback may already have killed the tween it belongs to.
+        if (!core.Alive) return;
         core.Alive = false;
         core.Generation++;
         if (core.IsSequence) _aliveSequences--;

@@ -35,7 +35,10 @@ public sealed class FocusNavigator
         set => _focused = value is not null && IsFocusable(value) ? value : null;
     }
 
-    /// <summary>Active focusable controls on screen, in canvas order (topmost canvas first) then hierarchy order.</summary>
+    /// <summary>
+    /// Active controls a pointer could press at their centre (so nothing covered by a panel above), in canvas order
+    /// (topmost canvas first) then hierarchy order.
+    /// </summary>
     public IReadOnlyList<SceneObject> Controls
     {
         get
@@ -123,7 +126,7 @@ public sealed class FocusNavigator
     {
         var o = t.GameObject;
         if (!o.ActiveInHierarchy) return;
-        if (HasHandler(o)) _controls.Add(o);
+        if (PointerHandlers.Has(o) && Reachable(o)) _controls.Add(o);
         for (int i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i);
@@ -131,20 +134,15 @@ public sealed class FocusNavigator
         }
     }
 
-    private static bool IsFocusable(SceneObject o) =>
-        !o.IsDestroyed && o.ActiveInHierarchy && UIScreen.CanvasOf(o) is not null && HasHandler(o);
+    private bool IsFocusable(SceneObject o) =>
+        !o.IsDestroyed && o.ActiveInHierarchy && UIScreen.CanvasOf(o) is not null && PointerHandlers.Has(o) && Reachable(o);
 
-    /// <summary>Controls are objects with an enabled pointer handler: bindings, sliders, toggles, game controls.</summary>
-    private static bool HasHandler(SceneObject o)
+    /// <summary>Whether a press at the control's centre would reach it (the pointer layer sends to the nearest handler up).</summary>
+    private bool Reachable(SceneObject o)
     {
-        var components = o.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (c.IsDestroyed || c is Behaviour { Enabled: false }) continue;
-            if (c is IPointerEnterHandler or IPointerExitHandler or IPointerDownHandler or IPointerUpHandler or IPointerClickHandler)
-                return true;
-        }
+        var ui = _runtime.UI;
+        for (var t = ui.HitTest(ui.ScreenRectOf(o).Center)?.Transform; t is not null; t = t.Parent)
+            if (PointerHandlers.Has(t.GameObject)) return t.GameObject == o;
         return false;
     }
 }

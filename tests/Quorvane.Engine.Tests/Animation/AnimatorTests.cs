@@ -145,4 +145,21 @@ public class AnimatorTests
         Assert.Empty(probe.DoneAt);
         Assert.Equal(1, rt.Animators.Count);
     }
+
+    [Fact]
+    public void CopyOfALiveAnimatorRunsOnItsOwn()
+    {
+        var (rt, animator, probe) = Cave();
+        animator.Play("Cave_Win");
+        Run(rt, 0.5f);
+        var copy = rt.Spawn(animator.GameObject, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+        var copied = copy.GetComponent<Animator>()!;
+        Run(rt, 0.1f);
+        Assert.Equal("Cave_Normal", copied.CurrentState);
+        copied.Play("Cave_Win");
+        Run(rt, 1.1f);
+        Assert.Single(probe.DoneAt);
+        Assert.Single(copy.GetComponent<CaveProbe>()!.DoneAt);
+        Assert.Equal(2, rt.Animators.Count);
+    }
 }

@@ -118,4 +118,17 @@ public class AudioSourceTests
         Assert.Equal(["track", "hit", "quiet"], rt.Audio.Played.Select(p => p.Clip));
         Assert.True(rt.Audio.Played[1].OneShot);
     }
+
+    [Fact]
+    public void CopyOfAPlayingSourceKeepsItsSettingsButStartsSilent()
+    {
+        var (rt, source) = Source();
+        source.Volume = 0.3f;
+        source.Play();
+        var copy = rt.Spawn(source.GameObject, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity).GetComponent<AudioSource>()!;
+        Assert.Equal(0.3f, copy.Volume);
+        Assert.Same(source.Clip, copy.Clip);
+        Assert.False(copy.IsPlaying);
+        Assert.True(source.IsPlaying);
+    }
 }

@@ -24,7 +24,24 @@ internal sealed class PhysicsScene
 {
     public const float Frame = 1f / 60f;
 
-    public Runtime Runtime { get; } = new();
+    private readonly StepCounter _counter;
+
+    public PhysicsScene()
+    {
+        Runtime = new Runtime();
+        _counter = new SceneObject("Steps").AddComponent<StepCounter>();
+    }
+
+    public Runtime Runtime { get; }
+
+    /// <summary>Physics steps run so far.</summary>
+    public int StepCount => _counter.Count;
+
+    private sealed class StepCounter : Behaviour
+    {
+        public int Count;
+        protected override void OnFixedStep() => Count++;
+    }
 
     /// <summary>An object with a box collider and a contact log; <paramref name="kind"/> null means no rigid body.</summary>
     public SceneObject Box(string name, Vector2 position, BodyKind? kind = null, bool trigger = false, Vector2? size = null, float gravityScale = 1f)

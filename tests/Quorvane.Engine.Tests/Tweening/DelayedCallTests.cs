@@ -1,4 +1,5 @@
 using Quorvane.Engine.Core;
+using Quorvane.Engine.Logging;
 using static Quorvane.Engine.Tests.Tweening.TweenTestKit;
 
 namespace Quorvane.Engine.Tests.Tweening;
@@ -68,5 +69,20 @@ public class DelayedCallTests
         rt.Frames(20);
         Assert.Equal(2, fired.Count);
         Assert.Equal(fired[0], fired[1]);
+    }
+
+    [Fact]
+    public void AFailingCallbackIsLoggedAndTheRestOfThePassGoesOn()
+    {
+        var rt = new Runtime();
+        int later = 0;
+        rt.Tweens.Delay(0f, () => throw new InvalidOperationException("boom"));
+        rt.Tweens.Delay(0f, () => later++);
+        rt.Step(Frame);
+        Assert.Equal(1, later);
+        var line = Assert.Single(rt.Log.Lines);
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.Contains("boom", line.Text);
+        Assert.Equal(0, rt.Tweens.ActiveCount);
     }
 }

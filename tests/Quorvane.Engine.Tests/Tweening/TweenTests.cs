@@ -64,6 +64,17 @@ public class TweenTests
     }
 
     [Fact]
+    public void EndlessLoopOfNoLengthEndsInsteadOfSpinning()
+    {
+        var rt = new Runtime();
+        var box = new Box();
+        rt.Tweens.To(() => box.Value, v => box.Value = v, 1f, 1e-9f).SetLoops(-1, LoopKind.Yoyo);
+        rt.Step(Frame);
+        Assert.Equal(1f, box.Value);
+        Assert.Equal(0, rt.Tweens.ActiveCount);
+    }
+
+    [Fact]
     public void RestartLoopsPlayTheGivenCountThenComplete()
     {
         var rt = new Runtime();
@@ -112,6 +123,20 @@ public class TweenTests
         rt.Frames(10);
         Assert.Equal(new Vector3(1f, 2f, 3f), seen);
         Assert.False(activeInCallback);
+    }
+
+    [Fact]
+    public void ASetterThatKillsItsOwnTweenEndsItOnce()
+    {
+        var rt = new Runtime();
+        int completions = 0;
+        Tween self = default;
+        self = rt.Tweens.To(() => 0f, _ => self.Kill(), 1f, 0f).OnComplete(() => completions++);
+        var other = rt.Tweens.Delay(1f, () => { });
+        rt.Step(Frame);
+        Assert.Equal(0, completions);
+        Assert.Equal(1, rt.Tweens.ActiveCount);
+        Assert.True(other.IsActive);
     }
 
     [Fact]

@@ -66,4 +66,22 @@ public class FocusNavigatorTests
         rt.Step(Dt);
         Assert.True(toggle.IsOn);
     }
+
+    [Fact]
+    public void ControlsCoveredByAPanelAboveAreNotFocusable()
+    {
+        var rt = new Runtime();
+        var menu = Canvas("Menu");
+        var log = new List<string>();
+        var play = Control(menu, "Play", new Vector2(0f, 150f), log);
+        var popup = Canvas("Popup", order: 10);
+        var panel = Rect(popup, "Panel", Vector2.Zero, new Vector2(600f, 500f));
+        var close = Control(panel.GetComponent<UIRect>()!, "Close", new Vector2(0f, -150f), log);
+        var nav = new FocusNavigator(rt) { Focused = play.GameObject };
+
+        Assert.Null(nav.Focused);
+        Assert.Equal([close.GameObject], nav.Controls);
+        popup.GameObject.SetActive(false);
+        Assert.Equal([play.GameObject], nav.Controls);
+    }
 }

@@ -1,0 +1,32 @@
+using System.Reflection;
+using Quorvane.Engine.Assets;
+
+namespace Quorvane.Engine.Scenes.Data;
+
+/// <summary>Connects a runtime to the content folder: project settings, scene files, prefabs and assets.</summary>
+public static class ContentBootstrap
+{
+    /// <summary>
+    /// Loads project.json into <see cref="Runtime.Project"/> and adds the content scene and asset sources. Only
+    /// components of <paramref name="componentAssemblies"/> can be created from data. Throws
+    /// <see cref="SceneDataException"/> when project.json is bad or lists a scene without a file.
+    /// </summary>
+    public static ComponentRegistry Install(Runtime runtime, ContentLocator content, params Assembly[] componentAssemblies)
+    {
+        var registry = ComponentRegistry.ForGame(componentAssemblies);
+        Install(runtime, content, registry);
+        return registry;
+    }
+
+    /// <summary>As above, with a registry made by the caller.</summary>
+    public static void Install(Runtime runtime, ContentLocator content, ComponentRegistry registry)
+    {
+        ProjectFile.LoadInto(runtime.Project, content);
+        var scenes = new SceneFileSource(content, registry);
+        foreach (var name in runtime.Project.SceneList)
+            if (!scenes.Has(name))
+                throw new SceneDataException($"{ContentLocator.ProjectFileName}: field 'scenes': scene '{name}' is listed but content/{SceneFileSource.RelativePath(name)} does not exist");
+        runtime.Scenes.AddSource(scenes);
+        runtime.Assets.AddSource(new ContentAssetSource(content, new PrefabLibrary(runtime, registry, content)));
+    }
+}

@@ -1,0 +1,14 @@
+namespace Quorvane.Engine.Scenes.Data;
+
+/// <summary>Where in the data a value sits: file, object and field, as error messages name them.</summary>
+internal readonly record struct DataSite(string File, string? Object = null, string? Field = null)
+{
+    public DataSite AtObject(string obj) => this with { Object = obj, Field = null };
+
+    public DataSite AtField(string field) => this with { Field = field };
+
+    public SceneDataException Error(string problem) => new($"{this}: {problem}");
+
+    public override string ToString() =>
+        File + (Object is null ? "" : $": object '{Object}'") + (Field is null ? "" : $": field '{Field}'");
+}

@@ -1,0 +1,47 @@
+using Quorvane.Engine.Assets;
+using Quorvane.Engine.Core;
+
+namespace Quorvane.Engine.Scenes.Data;
+
+/// <summary>Builds content/prefabs/&lt;Name&gt;.prefab.json once into a template object tree outside every scene.</summary>
+internal sealed class PrefabLibrary
+{
+    private readonly Runtime _runtime;
+    private readonly ComponentRegistry _registry;
+    private readonly ContentLocator _content;
+    private readonly Dictionary<string, SceneObject> _built = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _building = new(StringComparer.Ordinal);
+
+    public PrefabLibrary(Runtime runtime, ComponentRegistry registry, ContentLocator content)
+    {
+        _runtime = runtime;
+        _registry = registry;
+        _content = content;
+    }
+
+    public static string RelativePath(string name) => $"prefabs/{name}.prefab.json";
+
+    /// <summary>The template, or null when there is no such prefab file. Bad data throws.</summary>
+    public SceneObject? Find(string name)
+    {
+        if (_built.TryGetValue(name, out var done)) return done;
+        var relative = RelativePath(name);
+        var path = _content.Resolve(relative, out _);
+        if (path is null || !File.Exists(path)) return null;
+        if (!_building.Add(name)) throw new SceneDataException($"{relative}: the prefab contains an instance of itself");
+        try
+        {
+            using var document = JsonFile.Read(path, relative);
+            var objects = new ObjectListBuilder(_runtime, _registry, relative, scene: null).Build(document.RootElement);
+            if (objects.Count == 0) throw new SceneDataException($"{relative}: a prefab needs at least one object");
+            var root = objects[0];
+            var stray = objects.FirstOrDefault(o => o != root && o.Transform.Parent is null);
+            if (stray is not null)
+                throw new SceneDataException($"{relative}: object '{stray.DataId ?? stray.Name}': field 'parent': only the first object of a prefab may be without a parent");
+            root.DataId = null;
+            _built[name] = root;
+            return root;
+        }
+        finally { _building.Remove(name); }
+    }
+}

@@ -1,0 +1,38 @@
+using Quorvane.Engine.Assets;
+using Quorvane.Engine.Scenes.Data;
+
+namespace Quorvane.Engine.Tests.Scenes;
+
+/// <summary>Content folders for scene tests: the committed fixture, or a scratch copy with extra files.</summary>
+internal static class SceneFixture
+{
+    public static string FixtureRoot => Path.Combine(AppContext.BaseDirectory, "Fixtures", "content");
+
+    public static ComponentRegistry Registry => new([typeof(Runtime).Assembly], [typeof(Probe)]);
+
+    public static Runtime Install(string? root = null, ComponentRegistry? registry = null)
+    {
+        var runtime = new Runtime();
+        ContentBootstrap.Install(runtime, new ContentLocator(root ?? FixtureRoot), registry ?? Registry);
+        return runtime;
+    }
+
+    /// <summary>A scratch copy of the fixture content with <paramref name="files"/> added (relative path → text).</summary>
+    public static string Scratch(params (string Path, string Text)[] files)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "quorvane-scenes-" + Guid.NewGuid().ToString("N"), "content");
+        foreach (var file in Directory.EnumerateFiles(FixtureRoot, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(root, Path.GetRelativePath(FixtureRoot, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        foreach (var (path, text) in files)
+        {
+            var target = Path.Combine(root, path);
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.WriteAllText(target, text);
+        }
+        return root;
+    }
+}
