@@ -20,13 +20,17 @@ public sealed record GameOptions
     public bool LogToFile { get; init; } = true;
 
     /// <summary>Puts scenes, prefabs and assets into the runtime; null installs nothing (code-registered scenes only).</summary>
-    public Action<Runtime>? InstallContent { get; init; }
+    public Action<Runtime>? InstallContent { get; init; } = GameBootstrap.DefaultContent;
 }
 
 /// <summary>Creates a ready runtime: seed, content, saved progress and the log sinks.</summary>
 public static class GameBootstrap
 {
     public const string HomeScene = "Home";
+
+    /// <summary>The game's content folder: scenes, prefabs and assets. Until the data loader is installed here, only
+    /// code-registered scenes exist.</summary>
+    public static void DefaultContent(Runtime runtime) { }
 
     public static Runtime Create(GameOptions options)
     {
