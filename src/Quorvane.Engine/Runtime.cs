@@ -10,6 +10,7 @@ using Quorvane.Engine.Persistence;
 using Quorvane.Engine.Physics;
 using Quorvane.Engine.Rendering;
 using Quorvane.Engine.Scenes;
+using Quorvane.Engine.Services;
 using Quorvane.Engine.Timing;
 using Quorvane.Engine.Tweening;
 using Quorvane.Engine.UI;
@@ -48,6 +49,7 @@ public sealed class Runtime
         Audio = new AudioSystem(this);
         Haptics = new HapticsSystem(this);
         Pointer = new PointerInput(this);
+        Analytics = new AnalyticsRecorder(this);
         UI = new UIScreen(this);
         Pointer.HitTest = UI.HitTest;
         _spawner = new Spawner(this);
@@ -69,6 +71,7 @@ public sealed class Runtime
     public AudioSystem Audio { get; }
     public HapticsSystem Haptics { get; }
     public PointerInput Pointer { get; }
+    public AnalyticsRecorder Analytics { get; }
     /// <summary>UI layout for the window size and the pointer hit test.</summary>
     public UIScreen UI { get; }
     internal Spawner Spawner => _spawner;
@@ -77,6 +80,9 @@ public sealed class Runtime
     public Action<Uri> OpenUrl { get; set; } = _ => { };
 
     public bool QuitRequested { get; private set; }
+
+    /// <summary>Raised each frame after a pending scene load and before input is dispatched: scripted input queues here.</summary>
+    public event Action? BeforeInput;
 
     /// <summary>Raised once at quit, after the store was written; hosts close files here.</summary>
     public event Action? Quitting;
@@ -87,6 +93,7 @@ public sealed class Runtime
         _current = this;
         float dt = Clock.BeginFrame(frameDelta);
         Scenes.ApplyPendingLoads();
+        BeforeInput?.Invoke();
         Pointer.Dispatch();
         Lifecycle.RunPendingStarts();
 

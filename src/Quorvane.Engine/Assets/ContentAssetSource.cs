@@ -102,8 +102,12 @@ internal sealed class ContentAssetSource : IAssetSource
         return sprites;
     }
 
-    /// <summary>The full path of a content file that exists and stays inside content/, else null.</summary>
-    private string? Existing(string relative) => _content.Resolve(relative, out _) is { } path && File.Exists(path) ? path : null;
+    /// <summary>The full path of a content file, or null when there is none; a path leading outside content/ is an error.</summary>
+    private string? Existing(string relative)
+    {
+        var path = _content.Resolve(relative, out var refusal) ?? throw new SceneDataException($"{relative}: refused: {refusal}");
+        return File.Exists(path) ? path : null;
+    }
 
     private static int Int(JsonElement frame, string key, string where) =>
         frame.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n) && n >= 0

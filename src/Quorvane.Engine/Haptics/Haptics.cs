@@ -75,7 +75,8 @@ public sealed class HapticsSystem
     public void Play(HapticClip clip)
     {
         Played.Add((_runtime.Clock.FrameCount, clip.Name));
-        if (clip.Envelope.Length > 0) _active.Add((clip, 0f));
+        // A clip without samples or without a sample rate has nothing to play (and would never end).
+        if (clip.Envelope.Length > 0 && clip.SampleRate > 0f) _active.Add((clip, 0f));
     }
 
     internal void Update(float dt)
@@ -84,7 +85,7 @@ public sealed class HapticsSystem
         for (int i = _active.Count - 1; i >= 0; i--)
         {
             var (clip, elapsed) = _active[i];
-            float s = clip.Sample(elapsed);
+            float s = Math.Clamp(clip.Sample(elapsed), 0f, 1f);
             low += s * clip.LowMotor;
             high += s * clip.HighMotor;
             elapsed += dt;

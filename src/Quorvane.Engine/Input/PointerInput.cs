@@ -47,10 +47,10 @@ public sealed class PointerInput
             var (id, pos, phase, control) = _queue.Dequeue();
             switch (phase)
             {
-                case Phase.Press: Down(id, HitTest?.Invoke(pos), pos, hasPosition: true); break;
+                case Phase.Press: Down(id, Hit(pos), pos, hasPosition: true); break;
                 case Phase.Move: MoveTo(id, pos); break;
                 case Phase.Release: Up(id); break;
-                case Phase.PressControl: Down(id, control, pos, hasPosition: false); break;
+                case Phase.PressControl: Down(id, ControlOf(control), pos, hasPosition: false); break;
             }
         }
         RetestHeld();
@@ -60,7 +60,7 @@ public sealed class PointerInput
     {
         if (HitTest is null) return;
         foreach (var (id, state) in _pointers)
-            if (state.HasPosition) Cross(id, state, HitTest(state.Position));
+            if (state.HasPosition) Cross(id, state, Hit(state.Position));
     }
 
     private void Down(int id, SceneObject? target, Vector2 pos, bool hasPosition)
@@ -83,7 +83,20 @@ public sealed class PointerInput
             var e = state.Event(id);
             Send<IPointerDragHandler>(state.Pressed, h => h.OnPointerDrag(e));
         }
-        Cross(id, state, HitTest?.Invoke(pos));
+        Cross(id, state, Hit(pos));
+    }
+
+    private SceneObject? Hit(Vector2 pos) => ControlOf(HitTest?.Invoke(pos));
+
+    /// <summary>
+    /// The nearest object from the hit one upwards that handles pointer events, or null: moving between two
+    /// pictures of one button stays on that button.
+    /// </summary>
+    private static SceneObject? ControlOf(SceneObject? hit)
+    {
+        for (var t = hit?.Transform; t is not null; t = t.Parent)
+            if (PointerHandlers.Has(t.GameObject)) return t.GameObject;
+        return null;
     }
 
     /// <summary>Exit of the old control before enter of the new, when the pointer's control changes.</summary>
@@ -115,8 +128,9 @@ public sealed class PointerInput
             if (o.IsDestroyed || !o.ActiveInHierarchy) return;
             var handlers = o.GetComponents<T>();
             if (handlers.Length == 0) continue;
+            // Switched-off behaviours take no pointer events.
             foreach (var h in handlers)
-                if (h is Component { IsDestroyed: false } c && c.GameObject.ActiveInHierarchy) call(h);
+                if (h is Component { IsDestroyed: false, IsActiveAndEnabled: true }) call(h);
             return;
         }
     }

@@ -126,7 +126,7 @@ public sealed class FocusNavigator
     {
         var o = t.GameObject;
         if (!o.ActiveInHierarchy) return;
-        if (HasHandler(o) && Reachable(o)) _controls.Add(o);
+        if (PointerHandlers.Has(o) && Reachable(o)) _controls.Add(o);
         for (int i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i);
@@ -135,28 +135,14 @@ public sealed class FocusNavigator
     }
 
     private bool IsFocusable(SceneObject o) =>
-        !o.IsDestroyed && o.ActiveInHierarchy && UIScreen.CanvasOf(o) is not null && HasHandler(o) && Reachable(o);
+        !o.IsDestroyed && o.ActiveInHierarchy && UIScreen.CanvasOf(o) is not null && PointerHandlers.Has(o) && Reachable(o);
 
     /// <summary>Whether a press at the control's centre would reach it (the pointer layer sends to the nearest handler up).</summary>
     private bool Reachable(SceneObject o)
     {
         var ui = _runtime.UI;
         for (var t = ui.HitTest(ui.ScreenRectOf(o).Center)?.Transform; t is not null; t = t.Parent)
-            if (HasHandler(t.GameObject)) return t.GameObject == o;
-        return false;
-    }
-
-    /// <summary>Controls are objects with an enabled pointer handler: bindings, sliders, toggles, game controls.</summary>
-    private static bool HasHandler(SceneObject o)
-    {
-        var components = o.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (c.IsDestroyed || c is Behaviour { Enabled: false }) continue;
-            if (c is IPointerEnterHandler or IPointerExitHandler or IPointerDownHandler or IPointerUpHandler or IPointerClickHandler)
-                return true;
-        }
+            if (PointerHandlers.Has(t.GameObject)) return t.GameObject == o;
         return false;
     }
 }

@@ -20,6 +20,24 @@ public interface IPointerClickHandler { void OnPointerClick(PointerEvent e); }
 /// <summary>Receives the moves of a pointer that pressed this control, while it stays held, wherever it is.</summary>
 public interface IPointerDragHandler { void OnPointerDrag(PointerEvent e); }
 
+/// <summary>Which objects take pointer events.</summary>
+internal static class PointerHandlers
+{
+    public static bool IsHandler(Component c) =>
+        c is IPointerEnterHandler or IPointerExitHandler or IPointerDownHandler or IPointerUpHandler or IPointerClickHandler
+            or IPointerDragHandler
+        && c.IsActiveAndEnabled;
+
+    /// <summary>Whether the object has a live (active, enabled, not destroyed) pointer handler.</summary>
+    public static bool Has(SceneObject o)
+    {
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (IsHandler(components[i])) return true;
+        return false;
+    }
+}
+
 public enum PointerEventKind { Enter, Exit, Down, Up, Click }
 
 /// <summary>A call bound in scene data: a [Bindable] method of a component, with at most one argument.</summary>

@@ -1,16 +1,162 @@
+using System.Numerics;
+using Quorvane.Engine;
+using Quorvane.Engine.Animation;
+using Quorvane.Engine.Audio;
 using Quorvane.Engine.Core;
+using Quorvane.Engine.Physics;
+using Quorvane.Engine.Rendering;
+using Quorvane.Engine.Tweening;
+using Quorvane.Game.Settings;
+using Quorvane.Game.Sounds;
+using Quorvane.Game.UI;
 
 namespace Quorvane.Game.GamePlay;
 
-/// <summary>The dinosaur the player steers. (Skeleton: the gameplay work fills it in.)</summary>
+/// <summary>The dinosaur the player steers: movement, jumps, crouching, mirrored controls, death and the win.</summary>
 public sealed class CharacterMovement : Behaviour
 {
     /// <summary>Raised by every new character from its creation step.</summary>
     public static event Action<CharacterMovement>? OnCharacterCreated;
 
+    public CharacterCollider? characterCollider;
+    public SceneObject? deadEffect;
+    public CheckGround? groundCheck;
+    public UpCheck? upCheck;
+    public float moveSpeed = 5f;
+    public bool jumped;
+    public float jumpForce = 5f;
+    public Animator? animator;
+    public bool isMovingLeft;
+    public bool isMovingRight;
     public bool win;
     public bool dead;
+    public RigidBody? rb2D;
+    public SpriteRenderer? spr;
+    public BoxCollider? bc2D;
+    public bool reverseMove;
+    public bool immortal;
     public bool fake;
+    public AudioClip? jump;
+    public AudioClip? bleeding;
+    public bool jumpReverseMode;
+    public bool noLimitJumpMode;
 
     protected override void OnCreate() => OnCharacterCreated?.Invoke(this);
+
+    protected override void OnFirstFrame()
+    {
+        bc2D = GetComponent<BoxCollider>();
+        rb2D = GetComponent<RigidBody>();
+    }
+
+    protected override void OnFrame()
+    {
+        if (jumped) Jump();
+        if (win)
+        {
+            SetAnimation("isJumping", false);
+            SetAnimation("isDown", true);
+            SetAnimation("isMoving", true);
+            return;
+        }
+        if (!isMovingRight && !isMovingLeft)
+        {
+            Movement(0f);
+            SetAnimation("isMoving", false);
+        }
+        else
+        {
+            SetAnimation("isMoving", true);
+        }
+    }
+
+    public void Movement(float direction)
+    {
+        if (immortal || win) return;
+        float d = reverseMove ? -direction : direction;
+        if (d != 0f && spr is not null)
+        {
+            var facing = spr.Transform;
+            facing.LocalScale = new Vector3(d, facing.LocalScale.Y, 1f);
+        }
+        if (rb2D is not null) rb2D.Velocity = new Vector2(d * moveSpeed, rb2D.Velocity.Y);
+    }
+
+    [Bindable]
+    public void ActionJump()
+    {
+        jumped = true;
+        Jump();
+    }
+
+    // A refused jump keeps the request, so a jump pressed in the air happens on landing.
+    private void Jump()
+    {
+        if (win || groundCheck is null || !groundCheck.isGrounded) return;
+        jumped = false;
+        Feedback.Sound(jump);
+        SetAnimation("isJumping", true);
+        if (rb2D is null) return;
+        rb2D.Velocity = Vector2.Zero;
+        rb2D.AddImpulse(new Vector2(0f, jumpForce));
+        if (!jumpReverseMode) return;
+        rb2D.GravityScale = -rb2D.GravityScale;
+        jumpForce = -jumpForce;
+        var s = Transform.LocalScale;
+        Transform.LocalScale = new Vector3(s.X, -s.Y, s.Z);
+    }
+
+    [Bindable]
+    public void Down()
+    {
+        if (bc2D is not null) bc2D.Enabled = false;
+    }
+
+    [Bindable]
+    public void ReverseMove()
+    {
+        reverseMove = !reverseMove;
+        if (spr is not null) spr.Color = reverseMove ? Color.Magenta : Color.White;
+    }
+
+    public void ColliderReset() => characterCollider?.Reset();
+
+    protected override void OnCollisionBegin(Collision collision) => CheckDeadly(collision.GameObject);
+
+    protected override void OnTriggerBegin(Collider other)
+    {
+        var o = other.GameObject;
+        CheckDeadly(o);
+        if (!dead && !immortal && o.GetComponent<Cave>() is { } cave)
+        {
+            GameObject.SetActive(false);
+            cave.Win();
+            Feedback.Haptic(VIBRATION_TYPE.SUCCESS);
+            immortal = true;
+            win = true;
+        }
+    }
+
+    private void CheckDeadly(SceneObject other)
+    {
+        if (other.CompareTag(GameTags.Dead) && !win && !dead && !immortal) Dead();
+    }
+
+    /// <summary>Kills the character whatever its flags; the contact handlers test them first.</summary>
+    public void Dead()
+    {
+        dead = true;
+        if (spr is not null) spr.Color = Color.Red;
+        Feedback.After(this, 0.05f, () =>
+        {
+            Feedback.Haptic(VIBRATION_TYPE.MEDIUM);
+            if (bleeding is not null) SoundManager.instance?.PlayOneShotSound(bleeding, 1f);
+            if (deadEffect is not null) World.Spawn(deadEffect, Transform.Position, Transform.Rotation);
+            // The loss is reported even though the character is gone by then.
+            if (!fake) Tweens.Current.Delay(1f, () => UIManager.instance?.ActionLose());
+            GameObject.SetActive(false);
+        });
+    }
+
+    private void SetAnimation(string parameter, bool value) => animator?.SetBool(parameter, value);
 }

@@ -52,4 +52,14 @@ public class HapticsTests
         Assert.Equal(1f, rt.Haptics.Low);
         Assert.Equal(0.4f, rt.Haptics.High, 3);
     }
+
+    [Fact]
+    public void ClipWithoutSampleRateIsRecordedButNeverRumbles()
+    {
+        var rt = new Runtime();
+        rt.Haptics.Play(new HapticClip { Name = "BROKEN", Envelope = [2f, 1f], SampleRate = 0f });
+        rt.Step(Dt);
+        Assert.Equal("BROKEN", Assert.Single(rt.Haptics.Played).Effect);
+        Assert.Equal(0f, rt.Haptics.Low);
+    }
 }

@@ -47,6 +47,20 @@ public class PointerTests
     }
 
     [Fact]
+    public void MovingBetweenTwoPicturesOfOneControlStaysOnIt()
+    {
+        var (rt, canvas, log) = Screen();
+        var wide = Control(canvas, "Wide", new Vector2(0f, -200f), log, new Vector2(200f, 50f));
+        Rect(wide, "IconLeft", new Vector2(-50f, 0f), new Vector2(100f, 50f));
+        Rect(wide, "IconRight", new Vector2(50f, 0f), new Vector2(100f, 50f));
+        rt.Pointer.Press(0, new Vector2(600f, 560f));
+        rt.Pointer.Move(0, new Vector2(680f, 560f));
+        rt.Pointer.Release(0, new Vector2(680f, 560f));
+        rt.Step(Dt);
+        Assert.Equal(["Wide enter", "Wide down", "Wide up", "Wide click", "Wide exit"], log);
+    }
+
+    [Fact]
     public void HoverAloneSendsNothing()
     {
         var (rt, _, log) = Screen();

@@ -182,7 +182,7 @@ internal sealed class FieldBinder
         if (value.ValueKind != JsonValueKind.String) throw Wrong(type, value, site);
         var name = value.GetString()!;
         if (ContentLocator.CheckRelative(name) is { } refusal) throw site.Error($"{type.Name} name refused: {refusal}");
-        return find(name) ?? throw site.Error($"{type.Name} \"{name}\" not found in content/");
+        return site.Wrap(() => find(name)) ?? throw site.Error($"{type.Name} \"{name}\" not found in content/");
     }
 
     private SceneObject ObjectOrTemplate(JsonElement value, DataSite site)
@@ -191,7 +191,7 @@ internal sealed class FieldBinder
         {
             var name = JsonFile.RequireString(prefab, site);
             if (ContentLocator.CheckRelative(name) is { } refusal) throw site.Error($"prefab name refused: {refusal}");
-            return _assets.Prefab(name) ?? throw site.Error($"prefab \"{name}\" not found in content/prefabs/");
+            return site.Wrap(() => _assets.Prefab(name)) ?? throw site.Error($"prefab \"{name}\" not found in content/prefabs/");
         }
         return Reference(value, site);
     }

@@ -87,7 +87,7 @@ internal sealed class ObjectListBuilder
 
     private Entry CreateInstance(JsonElement json, DataSite site, string? id, string prefab)
     {
-        var template = _runtime.Assets.Prefab(prefab) ?? throw site.AtField("prefab").Error($"prefab \"{prefab}\" not found in content/prefabs/");
+        var template = site.AtField("prefab").Wrap(() => _runtime.Assets.Prefab(prefab)) ?? throw site.AtField("prefab").Error($"prefab \"{prefab}\" not found in content/prefabs/");
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var root = _runtime.Spawner.Copy(template, map);
         if (_scene is not null) Spawner.MoveIntoScene(root, _scene);

@@ -26,8 +26,8 @@ internal sealed class PrefabLibrary
     {
         if (_built.TryGetValue(name, out var done)) return done;
         var relative = RelativePath(name);
-        var path = _content.Resolve(relative, out _);
-        if (path is null || !File.Exists(path)) return null;
+        var path = _content.Resolve(relative, out var refusal) ?? throw new SceneDataException($"{relative}: refused: {refusal}");
+        if (!File.Exists(path)) return null;
         if (!_building.Add(name)) throw new SceneDataException($"{relative}: the prefab contains an instance of itself");
         try
         {

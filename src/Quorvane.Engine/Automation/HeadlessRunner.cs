@@ -1,0 +1,72 @@
+using Quorvane.Engine.Logging;
+using Quorvane.Engine.Timing;
+
+namespace Quorvane.Engine.Automation;
+
+/// <summary>
+/// Runs a runtime without a window for a number of frames of exactly 1/60 s, feeding scripted input, and
+/// gathers what happened into a <see cref="RunReport"/>.
+/// </summary>
+public sealed class HeadlessRunner
+{
+    private readonly Runtime _runtime;
+    private readonly SceneTagger _tagger;
+
+    /// <summary>Starts recording; create it before the first scene loads so every line gets its scene.</summary>
+    public HeadlessRunner(Runtime runtime)
+    {
+        _runtime = runtime;
+        _tagger = new SceneTagger(runtime);
+        runtime.Log.AddSink(_tagger);
+    }
+
+    public RunReport Run(int frames, InputScript input, int seed, IEnumerable<IRunReportContributor> contributors)
+    {
+        var scripted = new ScriptedInput(_runtime, input);
+        _runtime.BeforeInput += scripted.Apply;
+        for (int i = 0; i < frames && !_runtime.QuitRequested; i++) _runtime.Step(Clock.HeadlessFrameTime);
+        _runtime.BeforeInput -= scripted.Apply;
+        _runtime.Quit();
+        _runtime.Log.RemoveSink(_tagger);
+
+        var report = new RunReport
+        {
+            Seed = seed,
+            Frames = _runtime.Clock.FrameCount,
+            Scene = _runtime.Scenes.ActiveScene.Name,
+        };
+        report.Events.AddRange(_runtime.Analytics.Events);
+        var lines = _runtime.Log.Lines;
+        for (int i = 0; i < lines.Count; i++)
+            report.Log.Add(new ReportLogLine(lines[i].Frame, lines[i].Level, _tagger.SceneOf(i), lines[i].Text));
+        foreach (var (k, v) in _runtime.Store.Ints) report.StoredInts[k] = v;
+        foreach (var (k, v) in _runtime.Store.Floats) report.StoredFloats[k] = v;
+        foreach (var (k, v) in _runtime.Store.Strings) report.StoredStrings[k] = v;
+        report.Haptics.AddRange(_runtime.Haptics.Played);
+        report.Sounds.AddRange(_runtime.Audio.Played);
+        foreach (var c in contributors) c.Contribute(_runtime, report);
+        return report;
+    }
+
+    /// <summary>Remembers which scene was loaded (or loading) when each log line was written.</summary>
+    private sealed class SceneTagger : ILogSink
+    {
+        private readonly Runtime _runtime;
+        private readonly int _firstLine;
+        private readonly List<string> _scenes = new();
+
+        public SceneTagger(Runtime runtime)
+        {
+            _runtime = runtime;
+            _firstLine = runtime.Log.Lines.Count;
+        }
+
+        public void Write(in LogLine line) => _scenes.Add(_runtime.Scenes.ActiveScene.Name);
+
+        public string SceneOf(int lineIndex)
+        {
+            int i = lineIndex - _firstLine;
+            return i >= 0 && i < _scenes.Count ? _scenes[i] : "";
+        }
+    }
+}

@@ -1,0 +1,62 @@
+using System.Text.Json;
+
+namespace Quorvane.Engine.Automation;
+
+public enum InputAction { Press, Release, Click }
+
+/// <summary>One scripted input: at the start of <see cref="Frame"/>, act on the control object named <see cref="Control"/>.</summary>
+public readonly record struct InputStep(int Frame, InputAction Action, string Control);
+
+/// <summary>
+/// Scripted input for headless runs: a JSON list of <c>{"frame": 30, "action": "press", "control": "Right"}</c>.
+/// Frames count like the log's: the first frame run is frame 1; frame 0 acts at the start of frame 1.
+/// </summary>
+public sealed class InputScript
+{
+    private InputScript(IReadOnlyList<InputStep> steps) => Steps = steps;
+
+    /// <summary>Steps sorted by frame; steps of one frame keep their file order.</summary>
+    public IReadOnlyList<InputStep> Steps { get; }
+
+    public static InputScript Empty { get; } = new([]);
+
+    /// <summary>Reads a script. Throws <see cref="FormatException"/> naming the entry that is wrong.</summary>
+    public static InputScript Parse(string json)
+    {
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(json); }
+        catch (JsonException e) { throw new FormatException($"Input script is not valid JSON: {e.Message}"); }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Array) throw new FormatException("Input script must be a JSON list of steps.");
+            var steps = new List<InputStep>();
+            int index = 0;
+            foreach (var e in doc.RootElement.EnumerateArray())
+            {
+                steps.Add(ReadStep(e, index));
+                index++;
+            }
+            return new InputScript(steps.OrderBy(s => s.Frame).ToArray());
+        }
+    }
+
+    private static InputStep ReadStep(JsonElement e, int index)
+    {
+        string where = $"Input step {index}";
+        if (e.ValueKind != JsonValueKind.Object) throw new FormatException($"{where} is not an object.");
+        if (!e.TryGetProperty("frame", out var f) || f.ValueKind != JsonValueKind.Number || !f.TryGetInt32(out int frame) || frame < 0)
+            throw new FormatException($"{where}: 'frame' must be a whole number from 0 up.");
+        if (!e.TryGetProperty("action", out var a) || a.ValueKind != JsonValueKind.String)
+            throw new FormatException($"{where}: 'action' must be \"press\", \"release\" or \"click\".");
+        var action = a.GetString() switch
+        {
+            "press" => InputAction.Press,
+            "release" => InputAction.Release,
+            "click" => InputAction.Click,
+            var other => throw new FormatException($"{where}: unknown action \"{other}\"; use \"press\", \"release\" or \"click\"."),
+        };
+        if (!e.TryGetProperty("control", out var c) || c.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(c.GetString()))
+            throw new FormatException($"{where}: 'control' must name an object.");
+        return new InputStep(frame, action, c.GetString()!);
+    }
+}

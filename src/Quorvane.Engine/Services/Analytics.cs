@@ -1,0 +1,26 @@
+namespace Quorvane.Engine.Services;
+
+public readonly record struct AnalyticsEvent(int Frame, string Name, IReadOnlyList<(string Name, string Value)> Parameters);
+
+/// <summary>
+/// The analytics service as the game sees it: named events with optional parameters. Every event is kept for the
+/// run's report; <see cref="Sent"/> lets a host forward them to a real service.
+/// </summary>
+public sealed class AnalyticsRecorder
+{
+    private readonly Runtime _runtime;
+
+    internal AnalyticsRecorder(Runtime runtime) => _runtime = runtime;
+
+    public List<AnalyticsEvent> Events { get; } = new();
+
+    public event Action<AnalyticsEvent>? Sent;
+
+    /// <summary>Logs an event. Parameter values are texts already formatted by the caller (invariant culture).</summary>
+    public void Log(string name, params (string Name, string Value)[] parameters)
+    {
+        var e = new AnalyticsEvent(_runtime.Clock.FrameCount, name, parameters);
+        Events.Add(e);
+        Sent?.Invoke(e);
+    }
+}

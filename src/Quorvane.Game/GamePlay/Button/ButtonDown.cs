@@ -1,0 +1,34 @@
+namespace Quorvane.Game.GamePlay.Buttons;
+
+/// <summary>Crouches every character while held, and keeps a character crouched while its head is under ground.</summary>
+public sealed class ButtonDown : ControlButton
+{
+    protected override void Press()
+    {
+        isPressed = true;
+        ShowPressed();
+    }
+
+    protected override void Release()
+    {
+        isPressed = false;
+        ShowReleased();
+    }
+
+    protected override void OnFrame()
+    {
+        ForEachCharacter(c =>
+        {
+            if (isPressed || c.upCheck is { isStuck: true })
+            {
+                c.animator?.SetBool("isDown", true);
+                c.Down();
+            }
+            else
+            {
+                c.animator?.SetBool("isDown", false);
+                if (c.bc2D is not null) c.bc2D.Enabled = true;
+            }
+        });
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Quorvane.Engine.Core;
+using Quorvane.Engine.UI;
+using Quorvane.Game.UI;
+
+namespace Quorvane.Game.GamePlay.Buttons;
+
+/// <summary>
+/// An on-screen control: pressed while a pointer is on it, released when the pointer leaves. Every command goes to
+/// every character the level flow controller has registered.
+/// </summary>
+public abstract class ControlButton : Behaviour, IPointerEnterHandler, IPointerExitHandler
+{
+    protected bool isPressed;
+    protected Button? button;
+    protected Vector3 defaultScale;
+
+    private bool _captured;
+
+    protected override void OnFirstFrame() => Capture();
+
+    // A press may come before the first frame of a control created in the same frame.
+    private void Capture()
+    {
+        if (_captured) return;
+        _captured = true;
+        button = GetComponent<Button>();
+        if (button?.image is { } image) defaultScale = image.Transform.LocalScale;
+    }
+
+    public void OnPointerEnter(PointerEvent e)
+    {
+        Capture();
+        Press();
+    }
+
+    public void OnPointerExit(PointerEvent e)
+    {
+        Capture();
+        Release();
+    }
+
+    protected abstract void Press();
+
+    protected abstract void Release();
+
+    protected void ShowPressed()
+    {
+        if (button?.image is not { } image || UIManager.instance is not { } ui) return;
+        image.Color = ui.buttonPressed;
+        image.Transform.LocalScale = defaultScale * 1.1f;
+    }
+
+    protected void ShowReleased()
+    {
+        if (button?.image is not { } image || UIManager.instance is not { } ui) return;
+        image.Color = ui.buttonNormal;
+        image.Transform.LocalScale = defaultScale;
+    }
+
+    /// <summary>Runs the action on every registered character still in existence, in list order.</summary>
+    protected static void ForEachCharacter(Action<CharacterMovement> action)
+    {
+        if (UIManager.instance?.character is not { } list) return;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.IsMissing()) action(c);
+        }
+    }
+
+    /// <summary>Shows the control's arrow, the other one under mirrored controls; with several characters the last decides.</summary>
+    protected void ShowArrow(bool pointsLeft)
+    {
+        if (button?.image is not { } image || UIManager.instance is not { } ui) return;
+        ForEachCharacter(c => image.Sprite = pointsLeft != c.reverseMove ? ui.left : ui.right);
+    }
+}

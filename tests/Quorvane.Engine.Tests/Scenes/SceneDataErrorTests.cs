@@ -1,0 +1,75 @@
+namespace Quorvane.Engine.Tests.Scenes;
+
+public class SceneDataErrorTests
+{
+    private const string File = "scenes/Bad.scene.json";
+
+    private static string Scene(string objects) => $$"""{ "objects": [ {{objects}} ] }""";
+
+    private static string Probe(string fields) => Scene($$"""{ "id": "a", "components": [ { "type": "Probe", "fields": { {{fields}} } } ] }""");
+
+    public static TheoryData<string, string, string> Cases => new()
+    {
+        { "unknown type", Scene("""{ "id": "a", "components": [ { "type": "File" } ] }"""), "object 'a': field 'type': unknown component type 'File'" },
+        { "transform is not creatable", Scene("""{ "id": "a", "components": [ { "type": "Transform" } ] }"""), "object 'a': field 'type': unknown component type 'Transform'" },
+        { "unknown member", Probe("\"cnt\": 1"), "object 'a': field 'Probe.cnt': Probe has no public field or settable property 'cnt'" },
+        { "private state", Probe("\"Constructed\": 1"), "object 'a': field 'Probe.Constructed': Probe has no public field" },
+        { "wrong value type", Probe("\"count\": \"many\""), "object 'a': field 'Probe.count': expected a whole number, found \"many\"" },
+        { "fraction for an int", Probe("\"count\": 1.5"), "object 'a': field 'Probe.count': expected a whole number" },
+        { "short vector", Probe("\"offset\": [1]"), "object 'a': field 'Probe.offset': expected a Vector3" },
+        { "bad colour", Probe("\"tint\": \"red\""), "object 'a': field 'Probe.tint': \"red\" is not a colour" },
+        { "unknown enum name", Probe("\"mode\": \"Warp\""), "object 'a': field 'Probe.mode': \"Warp\" is not one of ProbeMode" },
+        { "list element", Probe("\"numbers\": [1, true]"), "object 'a': field 'Probe.numbers[1]': expected a whole number" },
+        { "nested data member", Probe("\"data\": { \"lable\": \"x\" }"), "object 'a': field 'Probe.data.lable': ProbeData has no public field" },
+        { "dangling reference", Probe("\"target\": { \"ref\": \"ghost\" }"), "object 'a': field 'Probe.target': reference to 'ghost', which is not an object of this file" },
+        { "missing component", Probe("\"renderer\": { \"ref\": \"a\" }"), "object 'a': field 'Probe.renderer': object 'a' has no SpriteRenderer component" },
+        { "explicit type of the wrong kind", Probe("\"renderer\": { \"ref\": \"a\", \"type\": \"Probe\" }"), "object 'a': field 'Probe.renderer': Probe is not a SpriteRenderer" },
+        { "duplicate id", Scene("""{ "id": "a" }, { "id": "a" }"""), "object 'a': field 'id': duplicate id 'a'" },
+        { "dangling parent", Scene("""{ "id": "a", "parent": "ghost" }"""), "object 'a': field 'parent': parent 'ghost' is not an object of this file" },
+        { "parent cycle", Scene("""{ "id": "a", "parent": "b" }, { "id": "b", "parent": "a" }"""), "object 'b': field 'parent': parent 'a' is this object or one of its children" },
+        { "unknown tag", Scene("""{ "id": "a", "tag": "Boss" }"""), "object 'a': field 'tag': tag 'Boss' is not defined in project.json" },
+        { "unknown layer", Scene("""{ "id": "a", "layer": "Water2" }"""), "object 'a': field 'layer': layer 'Water2' is not defined in project.json" },
+        { "typo in an object key", Scene("""{ "id": "a", "positon": [0, 0] }"""), "object 'a': field 'positon': unknown key" },
+        { "asset outside content", Probe("\"clip\": \"../../etc/passwd\""), "object 'a': field 'Probe.clip': AudioClip name refused: '../../etc/passwd' leads outside content/" },
+        { "absolute asset path", Probe("\"clip\": \"/etc/passwd\""), "object 'a': field 'Probe.clip': AudioClip name refused" },
+        { "missing asset", Probe("\"clip\": \"sounds/nope\""), "object 'a': field 'Probe.clip': AudioClip \"sounds/nope\" not found in content/" },
+        { "missing sprite", Scene("""{ "id": "a", "components": [ { "type": "SpriteRenderer", "fields": { "Sprite": "sheet/jump" } } ] }"""), "object 'a': field 'SpriteRenderer.Sprite': Sprite \"sheet/jump\" not found in content/" },
+        { "missing prefab", Scene("""{ "id": "a", "prefab": "Castle" }"""), "object 'a': field 'prefab': prefab \"Castle\" not found in content/prefabs/" },
+        { "missing template", Probe("\"effect\": { \"prefab\": \"Boom\" }"), "object 'a': field 'Probe.effect': prefab \"Boom\" not found in content/prefabs/" },
+        { "override of an unknown prefab object", Scene("""{ "id": "a", "prefab": "Cave", "overrides": { "door": { "active": true } } }"""), "object 'a': field 'overrides.door': the prefab has no object 'door'" },
+        { "override of a missing component", Scene("""{ "id": "a", "prefab": "Cave", "overrides": { "": { "SpriteRenderer": { "SortingOrder": 1 } } } }"""), "object 'a': field 'overrides.': object '' of the prefab has no SpriteRenderer" },
+        { "override of an unknown member", Scene("""{ "id": "a", "prefab": "Cave", "overrides": { "count": { "Probe": { "txt": "x" } } } }"""), "object 'a': field 'Probe.txt': Probe has no public field" },
+        { "binding to a method that is not bindable", Scene("""{ "id": "a", "components": [ { "type": "Probe" }, { "type": "PointerBindings", "fields": { "Bindings": [ { "target": { "ref": "a", "type": "Probe" }, "method": "NotBindable" } ] } } ] }"""), "object 'a': field 'PointerBindings.Bindings[0]': 'NotBindable' is not a [Bindable] public method of Probe" },
+        { "malformed JSON", "{ \"objects\": [\n  { \"id\": \"a\" },\n  { \"id\": \"b\" \"name\": \"c\" }\n] }", "scenes/Bad.scene.json: line 3: malformed JSON" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Bad_scene_data_is_logged_naming_file_object_and_field(string kind, string text, string expected)
+    {
+        var runtime = SceneFixture.Install(SceneFixture.Scratch((File, text)));
+
+        Assert.False(runtime.Scenes.LoadNow("Bad"), kind);
+
+        var error = Assert.Single(runtime.Log.Lines, l => l.Level == Quorvane.Engine.Logging.LogLevel.Error).Text;
+        Assert.StartsWith(File + ": ", error);
+        Assert.Contains(expected, error);
+        Assert.DoesNotContain(runtime.Scenes.ActiveScene.Objects, o => !o.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData("prefabs/Loop.prefab.json", """{ "objects": [ { "id": "r" }, { "id": "again", "prefab": "Loop", "parent": "r" } ] }""", "prefabs/Loop.prefab.json: the prefab contains an instance of itself")]
+    [InlineData("prefabs/Loop.prefab.json", """{ "objects": [ { "id": "r" }, { "id": "stray" } ] }""", "prefabs/Loop.prefab.json: object 'stray': field 'parent': only the first object")]
+    [InlineData("prefabs/Loop.prefab.json", "{ \"objects\": [ { \"id\": \"r\", } ", "prefabs/Loop.prefab.json: line 1: malformed JSON")]
+    public void Bad_prefabs_are_reported_where_they_are_used_and_in_their_own_file(string path, string text, string expected)
+    {
+        var scene = Scene("""{ "id": "user", "prefab": "Loop" }""");
+        var runtime = SceneFixture.Install(SceneFixture.Scratch((path, text), (File, scene)));
+
+        Assert.False(runtime.Scenes.LoadNow("Bad"));
+
+        var error = Assert.Single(runtime.Log.Lines).Text;
+        Assert.StartsWith($"{File}: object 'user': field 'prefab': ", error);
+        Assert.Contains(expected, error);
+    }
+}
