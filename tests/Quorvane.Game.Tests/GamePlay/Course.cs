@@ -39,7 +39,23 @@ public abstract class CourseTest : GameTestBase
     /// <summary>Builds the managers, the controls and whatever <paramref name="build"/> adds, as one scene, and runs its first frame.</summary>
     protected void Load(Action build)
     {
-        Rt.Scenes.Register("Course", _ =>
+        Rt.Scenes.Register("Course", _ => build());
+        Enter("Course");
+    }
+
+    /// <summary>Loads a scene the way the game does after "Home": the managers and controls already live and survive the load.</summary>
+    protected void Enter(string scene)
+    {
+        if (Ui is null) Boot();
+        Rt.Scenes.LoadNow(scene);
+        RegisterCharacters();
+        Frames(1);
+    }
+
+    // The managers keep themselves alive across scene loads; the controls hang under the level flow controller.
+    private void Boot()
+    {
+        Rt.Scenes.Register("Boot", _ =>
         {
             Ui = new SceneObject("UIManager").AddComponent<UIManager>();
             new SceneObject("SoundManager").AddComponent<SoundManager>();
@@ -48,11 +64,8 @@ public abstract class CourseTest : GameTestBase
             Right = Control<ButtonRight>("Right");
             JumpControl = Control<ButtonJump>("Jump");
             DownControl = Control<ButtonDown>("Down");
-            build();
         });
-        Rt.Scenes.LoadNow("Course");
-        RegisterCharacters();
-        Frames(1);
+        Rt.Scenes.LoadNow("Boot");
     }
 
     // The level flow controller registers every object tagged "Character" when a character announces itself.
@@ -63,9 +76,10 @@ public abstract class CourseTest : GameTestBase
             if (o.GetComponent<CharacterMovement>() is { } c) Ui.character.Add(c);
     }
 
-    private static T Control<T>(string name) where T : ControlButton, new()
+    private T Control<T>(string name) where T : ControlButton, new()
     {
         var o = new SceneObject(name);
+        o.Transform.SetParent(Ui.Transform, false);
         var image = o.AddComponent<Image>();
         o.AddComponent<Button>().image = image;
         return o.AddComponent<T>();
