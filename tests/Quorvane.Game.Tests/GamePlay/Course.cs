@@ -85,6 +85,44 @@ public abstract class CourseTest : GameTestBase
         return o.AddComponent<T>();
     }
 
+    /// <summary>Connects the runtime to the game's content folder: project settings, scenes, prefabs, assets.</summary>
+    protected void InstallContent() =>
+        Engine.Scenes.Data.ContentBootstrap.Install(Rt, Engine.Assets.ContentLocator.Find(), Quorvane.Game.Core.GameAssembly.Assembly);
+
+    /// <summary>
+    /// Plays scripted input through the pointer, as a player's finger would: each step presses a control with
+    /// its own pointer or lifts that pointer, at a time in seconds from now. Returns the character's track, one
+    /// point every quarter second.
+    /// </summary>
+    protected List<string> Play(CharacterMovement dino, float seconds, params (float At, ControlButton Control, bool Down)[] script)
+    {
+        var track = new List<string>();
+        var steps = script.OrderBy(s => s.At).ToList();
+        int frames = (int)MathF.Round(seconds * 60f);
+        for (int frame = 0; frame < frames; frame++)
+        {
+            float now = frame / 60f;
+            while (steps.Count > 0 && steps[0].At <= now + 1e-4f)
+            {
+                var (_, control, down) = steps[0];
+                steps.RemoveAt(0);
+                int pointer = PointerOf(control);
+                if (down) Rt.Pointer.PressControl(pointer, control.GameObject);
+                else Rt.Pointer.ReleasePointer(pointer);
+            }
+            Frames(1);
+            if (frame % 15 == 0)
+            {
+                var p = dino.Transform.Position;
+                track.Add(FormattableString.Invariant($"{now:F2}s ({p.X:F2}, {p.Y:F2}){(dino.dead ? " dead" : "")}{(dino.win ? " won" : "")}"));
+            }
+        }
+        return track;
+    }
+
+    private int PointerOf(ControlButton control) =>
+        control == Left ? 1 : control == Right ? 2 : control == JumpControl ? 3 : 4;
+
     protected void Seconds(float s) => Frames((int)MathF.Round(s * 60f));
 
     protected void Press(ControlButton control) => control.OnPointerEnter(new PointerEvent());
