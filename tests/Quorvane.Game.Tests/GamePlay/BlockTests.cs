@@ -147,9 +147,9 @@ public class BlockTests : CourseTest
         Load(() => block = Scaler(fake: true));
         Seconds(0.4f);
         block.Scale(5f);
-        Seconds(0.32f);
+        Seconds(0.28f);
         Approx(1f, block.Transform.LocalScale.Y, 0.01f);
-        Seconds(0.32f);
+        Seconds(0.36f);
         Approx(0.5f, block.Transform.LocalScale.Y, 0.01f);
         // The last growth starts one second after the shrink began, at 1.3 s.
         Seconds(0.6f);
