@@ -63,6 +63,7 @@ public static class SceneSchema
             ["allOf"] = conditions,
         };
         defs["object"] = ObjectSchema(componentNames.DeepClone());
+        defs["tileMap"] = TileMapSchema();
 
         var root = new JsonObject
         {
@@ -74,12 +75,51 @@ public static class SceneSchema
                 ["$schema"] = new JsonObject { ["type"] = "string" },
                 ["$comment"] = new JsonObject { ["type"] = "string" },
                 ["objects"] = new JsonObject { ["type"] = "array", ["items"] = Ref("object") },
+                ["tiles"] = new JsonObject { ["anyOf"] = new JsonArray(Ref("tileMap"), new JsonObject { ["type"] = "array", ["items"] = Ref("tileMap") }) },
             },
             ["required"] = new JsonArray("objects"),
             ["additionalProperties"] = false,
             ["$defs"] = defs,
         };
         return root.ToJsonString(Indented).ReplaceLineEndings("\n") + "\n";
+    }
+
+    // The "tiles" section that TileMapExpander turns into prefab instances.
+    private static JsonObject TileMapSchema()
+    {
+        var str = () => new JsonObject { ["type"] = "string" };
+        var sprites = new JsonObject();
+        foreach (var variant in TileMapExpander.Variants) sprites[variant] = str();
+        var entry = new JsonObject
+        {
+            ["type"] = "object",
+            ["properties"] = new JsonObject
+            {
+                ["prefab"] = str(),
+                ["tag"] = str(),
+                ["layer"] = new JsonObject { ["type"] = new JsonArray("string", "integer") },
+                ["overrides"] = new JsonObject { ["type"] = "object" },
+                ["sprites"] = new JsonObject { ["type"] = "object", ["properties"] = sprites, ["additionalProperties"] = false },
+                ["$comment"] = str(),
+            },
+            ["required"] = new JsonArray("prefab"),
+            ["additionalProperties"] = false,
+        };
+        return new JsonObject
+        {
+            ["description"] = "terrain drawn as text: row 0 is the top row, cell (c, r) sits at origin + (c, -r)",
+            ["type"] = "object",
+            ["properties"] = new JsonObject
+            {
+                ["id"] = str(),
+                ["origin"] = Ref("vector3"),
+                ["legend"] = new JsonObject { ["type"] = "object", ["additionalProperties"] = entry, ["propertyNames"] = new JsonObject { ["pattern"] = "^[^. ]$" } },
+                ["rows"] = new JsonObject { ["type"] = "array", ["items"] = str() },
+                ["$comment"] = str(),
+            },
+            ["required"] = new JsonArray("legend", "rows"),
+            ["additionalProperties"] = false,
+        };
     }
 
     private static JsonObject ObjectSchema(JsonNode componentNames)
