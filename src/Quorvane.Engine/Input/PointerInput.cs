@@ -70,7 +70,7 @@ public sealed class PointerInput
         _pointers[id] = state;
         if (target is null) return;
         var e = state.Event(id);
-        Send<IPointerEnterHandler>(target, h => h.OnPointerEnter(e));
+        SendUpTo<IPointerEnterHandler>(target, null, h => h.OnPointerEnter(e));
         Send<IPointerDownHandler>(target, h => h.OnPointerDown(e));
     }
 
@@ -99,15 +99,28 @@ public sealed class PointerInput
         return null;
     }
 
-    /// <summary>Exit of the old control before enter of the new, when the pointer's control changes.</summary>
+    /// <summary>
+    /// Exit of the old control before enter of the new, when the pointer's control changes. Both go up the hierarchy
+    /// to every handler, stopping below the ancestor the two share (which the pointer never left).
+    /// </summary>
     private void Cross(int id, PointerState state, SceneObject? target)
     {
         if (state.Over == target) return;
         var e = state.Event(id);
         var old = state.Over;
         state.Over = target;
-        if (old is not null) Send<IPointerExitHandler>(old, h => h.OnPointerExit(e));
-        if (target is not null) Send<IPointerEnterHandler>(target, h => h.OnPointerEnter(e));
+        var shared = SharedAncestor(old, target);
+        if (old is not null) SendUpTo<IPointerExitHandler>(old, shared, h => h.OnPointerExit(e));
+        if (target is not null) SendUpTo<IPointerEnterHandler>(target, shared, h => h.OnPointerEnter(e));
+    }
+
+    private static Transform? SharedAncestor(SceneObject? a, SceneObject? b)
+    {
+        if (a is null || b is null) return null;
+        for (var x = a.Transform; x is not null; x = x.Parent)
+            for (var y = b.Transform; y is not null; y = y.Parent)
+                if (x == y) return x;
+        return null;
     }
 
     private void Up(int id)
@@ -116,7 +129,19 @@ public sealed class PointerInput
         var e = state.Event(id);
         if (state.Pressed is not null) Send<IPointerUpHandler>(state.Pressed, h => h.OnPointerUp(e));
         if (state.Pressed is not null && state.Pressed == state.Over) Send<IPointerClickHandler>(state.Pressed, h => h.OnPointerClick(e));
-        if (state.Over is not null) Send<IPointerExitHandler>(state.Over, h => h.OnPointerExit(e));
+        if (state.Over is not null) SendUpTo<IPointerExitHandler>(state.Over, null, h => h.OnPointerExit(e));
+    }
+
+    /// <summary>Sends to the live handlers of the object and of each ancestor below <paramref name="stop"/>.</summary>
+    private static void SendUpTo<T>(SceneObject from, Transform? stop, Action<T> call) where T : class
+    {
+        for (var t = from.Transform; t is not null && t != stop; t = t.Parent)
+        {
+            var o = t.GameObject;
+            if (o.IsDestroyed) return;
+            foreach (var h in o.GetComponents<T>())
+                if (h is Component { IsDestroyed: false, IsActiveAndEnabled: true }) call(h);
+        }
     }
 
     /// <summary>Sends to the handlers of the object, or of its nearest ancestor that has one.</summary>

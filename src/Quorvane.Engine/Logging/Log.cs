@@ -37,12 +37,16 @@ public sealed class Logger
     }
 }
 
-/// <summary>Writes log lines to standard output (info) and standard error (warnings, errors).</summary>
+/// <summary>Writes log lines to standard output (info) and standard error (warnings, errors), or all to one writer.</summary>
 public sealed class ConsoleLogSink : ILogSink
 {
+    private readonly TextWriter? _only;
+
+    public ConsoleLogSink(TextWriter? only = null) => _only = only;
+
     public void Write(in LogLine line)
     {
-        var w = line.Level == LogLevel.Info ? Console.Out : Console.Error;
+        var w = _only ?? (line.Level == LogLevel.Info ? Console.Out : Console.Error);
         w.WriteLine(LogFormat.Plain(line));
     }
 }

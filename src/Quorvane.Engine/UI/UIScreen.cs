@@ -13,6 +13,9 @@ public readonly record struct ScreenRect(float X, float Y, float Width, float He
     public bool Contains(Vector2 p) => p.X >= X && p.X <= Right && p.Y >= Y && p.Y <= Bottom;
 }
 
+/// <summary>One image or text to draw, with its window rectangle and its canvas's scale (for font sizes).</summary>
+public readonly record struct UIDrawItem(SceneObject Object, Image? Image, TextLabel? Text, ScreenRect Rect, float Scale);
+
 /// <summary>
 /// Lays out the UI for the window size the host reports each frame and finds what the pointer is over.
 /// Canvases scale with the window: the factor blends the width and height ratios to the reference resolution
@@ -121,6 +124,38 @@ public sealed class UIScreen
         {
             CollectCanvases();
             return _canvases;
+        }
+    }
+
+    /// <summary>
+    /// Fills <paramref name="items"/> with the enabled images and texts of active objects in drawing order: lowest
+    /// canvas first, then hierarchy order (parents under children, earlier siblings under later ones).
+    /// </summary>
+    public void CollectDrawList(List<UIDrawItem> items)
+    {
+        items.Clear();
+        CollectCanvases();
+        for (int i = _canvases.Count - 1; i >= 0; i--)
+        {
+            var canvas = _canvases[i];
+            DrawIn(canvas.Transform, ScaleFactor(canvas), items);
+        }
+    }
+
+    private void DrawIn(Transform t, float scale, List<UIDrawItem> items)
+    {
+        var o = t.GameObject;
+        if (!o.ActiveInHierarchy) return;
+        var image = o.GetComponent<Image>();
+        if (image is { Enabled: false }) image = null;
+        var text = o.GetComponent<TextLabel>();
+        if (text is { Enabled: false }) text = null;
+        if ((image is not null || text is not null) && o.GetComponent<UIRect>() is not null)
+            items.Add(new UIDrawItem(o, image, text, ScreenRectOf(o), scale));
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            if (child.GameObject.GetComponent<Canvas>() is null) DrawIn(child, scale, items);
         }
     }
 

@@ -1,5 +1,6 @@
 using Quorvane.Engine;
 using Quorvane.Engine.Automation;
+using Quorvane.Engine.Scenes;
 using Quorvane.Game.Core;
 
 namespace Quorvane.Game.Automation;
@@ -19,7 +20,7 @@ public static class HarnessRunner
             else File.WriteAllBytes(options.ReportPath, json);
             return 0;
         }
-        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is FormatException or SceneDataException or IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine(e.Message);
             return 2;
@@ -37,6 +38,8 @@ public static class HarnessRunner
             // A run with its own store keeps its log beside it, away from the player's.
             DataFolder = options.PrefsPath is null ? null : Path.GetDirectoryName(Path.GetFullPath(options.PrefsPath)),
             InstallContent = installContent ?? GameBootstrap.DefaultContent,
+            // Standard output may carry the report, so the log goes to standard error.
+            ConsoleWriter = Console.Error,
         });
         var runner = new HeadlessRunner(runtime);
         Start(runtime, options);

@@ -1,6 +1,9 @@
 using Quorvane.Engine;
+using Quorvane.Engine.Assets;
 using Quorvane.Engine.Logging;
 using Quorvane.Engine.Persistence;
+using Quorvane.Engine.Scenes;
+using Quorvane.Engine.Scenes.Data;
 
 namespace Quorvane.Game.Core;
 
@@ -17,6 +20,9 @@ public sealed record GameOptions
 
     public bool LogToConsole { get; init; } = true;
 
+    /// <summary>Where console log lines go; null splits them between standard output (info) and standard error.</summary>
+    public TextWriter? ConsoleWriter { get; init; }
+
     public bool LogToFile { get; init; } = true;
 
     /// <summary>Puts scenes, prefabs and assets into the runtime; null installs nothing (code-registered scenes only).</summary>
@@ -28,9 +34,12 @@ public static class GameBootstrap
 {
     public const string HomeScene = "Home";
 
-    /// <summary>The game's content folder: scenes, prefabs and assets. Until the data loader is installed here, only
-    /// code-registered scenes exist.</summary>
-    public static void DefaultContent(Runtime runtime) { }
+    /// <summary>
+    /// Installs the content folder (project settings, scenes, prefabs, assets) with the game's components. Throws
+    /// <see cref="SceneDataException"/> for bad project data and <see cref="IOException"/> when there is no content folder.
+    /// </summary>
+    public static void DefaultContent(Runtime runtime) =>
+        ContentBootstrap.Install(runtime, ContentLocator.Find(), GameAssembly.Assembly);
 
     public static Runtime Create(GameOptions options)
     {
@@ -39,7 +48,7 @@ public static class GameBootstrap
         var runtime = new Runtime(seed: options.Seed);
         string folder = options.DataFolder ?? DataFolder.Default();
 
-        if (options.LogToConsole) runtime.Log.AddSink(new ConsoleLogSink());
+        if (options.LogToConsole) runtime.Log.AddSink(new ConsoleLogSink(options.ConsoleWriter));
         if (options.LogToFile) AttachLogFile(runtime, folder);
 
         options.InstallContent?.Invoke(runtime);

@@ -66,4 +66,26 @@ public class LayoutTests
         Assert.Same(under, rt.UI.HitTest(center + new Vector2(90f, 0f)));
         Assert.Null(rt.UI.HitTest(center + new Vector2(110f, 0f)));
     }
+
+    [Fact]
+    public void DrawListRunsFromTheLowestCanvasUpInHierarchyOrder()
+    {
+        var rt = new Runtime();
+        var high = Canvas("High", order: 5);
+        var low = Canvas("Low", order: 0);
+        Rect(high, "Curtain", Vector2.Zero, new Vector2(100f, 100f));
+        var panel = Rect(low, "Panel", Vector2.Zero, new Vector2(300f, 300f));
+        var title = Rect(panel.GetComponent<UIRect>()!, "Title", new Vector2(0f, 100f), new Vector2(200f, 40f), image: false);
+        title.AddComponent<TextLabel>().Text = "Settings";
+        Rect(panel.GetComponent<UIRect>()!, "Hidden", Vector2.Zero, new Vector2(10f, 10f)).SetActive(false);
+        Rect(low, "Badge", Vector2.Zero, new Vector2(10f, 10f)).GetComponent<Image>()!.Enabled = false;
+        rt.UI.WindowSize = new Vector2(2560f, 1440f);
+
+        var items = new List<UIDrawItem>();
+        rt.UI.CollectDrawList(items);
+        Assert.Equal(["Panel", "Title", "Curtain"], items.Select(i => i.Object.Name));
+        Assert.Equal("Settings", items[1].Text!.Text);
+        Assert.Equal(2f, items[1].Scale);
+        Assert.Equal(new ScreenRect(1080f, 480f, 400f, 80f), items[1].Rect);
+    }
 }

@@ -61,6 +61,21 @@ public class PointerTests
     }
 
     [Fact]
+    public void EnterAndExitAlsoReachHandlersAboveButNotTheOneThePointerNeverLeft()
+    {
+        var (rt, canvas, log) = Screen();
+        var panel = Control(canvas, "Panel", new Vector2(0f, -200f), log, new Vector2(400f, 100f));
+        Control(panel, "OK", new Vector2(-100f, 0f), log, new Vector2(100f, 80f));
+        Control(panel, "No", new Vector2(100f, 0f), log, new Vector2(100f, 80f));
+        rt.Pointer.Press(0, new Vector2(540f, 560f));
+        rt.Pointer.Move(0, new Vector2(740f, 560f));
+        rt.Pointer.Move(0, new Vector2(640f, 560f));
+        rt.Pointer.Release(0, new Vector2(640f, 560f));
+        rt.Step(Dt);
+        Assert.Equal(["OK enter", "Panel enter", "OK down", "OK exit", "No enter", "No exit", "OK up", "Panel exit"], log);
+    }
+
+    [Fact]
     public void HoverAloneSendsNothing()
     {
         var (rt, _, log) = Screen();

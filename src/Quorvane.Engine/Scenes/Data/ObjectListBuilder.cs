@@ -49,6 +49,7 @@ internal sealed class ObjectListBuilder
             throw _file.Error("expected an \"objects\" array");
         int index = 0;
         foreach (var element in objects.EnumerateArray()) _entries.Add(Create(element, index++));
+        foreach (var element in TileMapExpander.Expand(document, _file)) _entries.Add(Create(element, index++));
 
         var binder = new FieldBinder(_runtime.Assets, _registry, id => _ids.GetValueOrDefault(id));
         foreach (var entry in _entries) SetFields(entry, binder);

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Quorvane.Engine.Rendering;
+
+namespace Quorvane.Engine.Tests.Scenes;
+
+public class TileMapTests
+{
+    private const string TilePrefab = """
+        { "objects": [ { "id": "tile", "tag": "Cave", "components": [
+            { "type": "SpriteRenderer", "fields": { "Sprite": "sheet/run" } }, { "type": "Probe", "fields": { "count": 1 } } ] } ] }
+        """;
+
+    private static Runtime Load(string scene)
+    {
+        var root = SceneFixture.Scratch(("prefabs/Tile.prefab.json", TilePrefab), ("scenes/Map.scene.json", scene));
+        var runtime = SceneFixture.Install(root);
+        runtime.Scenes.LoadNow("Map");
+        return runtime;
+    }
+
+    [Fact]
+    public void Rows_become_prefab_instances_placed_from_the_top_row_down_with_sprites_by_neighbours()
+    {
+        var runtime = Load("""
+            { "objects": [ { "id": "watcher", "components": [ { "type": "Probe", "fields": { "target": { "ref": "tile_2_1" } } } ] } ],
+              "tiles": { "origin": [10, 5], "legend": {
+                  "G": { "prefab": "Tile", "sprites": { "top": "sheet/idle", "mid": "sheet/run" } },
+                  "B": { "prefab": "Tile", "overrides": { "": { "Probe": { "count": 7 } } } } },
+                "rows": [ ".B..", "GGG.", "GGGG" ] } }
+            """);
+        var tiles = runtime.Scenes.ActiveScene.Objects.Where(o => o.DataId?.StartsWith("tile_") == true).ToDictionary(o => o.DataId!);
+
+        Assert.Equal(8, tiles.Count);
+        Assert.Equal(new Vector3(11, 5, 0), tiles["tile_1_0"].Transform.Position);
+        Assert.Equal(new Vector3(13, 3, 0), tiles["tile_3_2"].Transform.Position);
+        Assert.Equal(7, tiles["tile_1_0"].GetComponent<Probe>()!.count);
+        Assert.Equal("Cave", tiles["tile_0_1"].Tag);
+        string Sprite(string id) => tiles[id].GetComponent<SpriteRenderer>()!.Sprite!.Name;
+        Assert.Equal(["sheet/idle", "sheet/idle", "sheet/idle"], new[] { "tile_0_1", "tile_1_1", "tile_3_2" }.Select(Sprite));
+        Assert.Equal(["sheet/run", "sheet/run"], new[] { "tile_0_2", "tile_2_2" }.Select(Sprite));
+        Assert.Equal("sheet/run", Sprite("tile_1_0")); // no sprite cases: the prefab's own sprite
+        var watcher = runtime.Scenes.ActiveScene.Objects.Single(o => o.DataId == "watcher");
+        Assert.Same(tiles["tile_2_1"], watcher.GetComponent<Probe>()!.target);
+    }
+
+    [Theory]
+    [InlineData("""{ "legend": { "G": { "prefab": "Tile" } }, "rows": [ "GX" ] }""", "field 'rows[0]': character 'X' at column 1 is not in the legend")]
+    [InlineData("""{ "legend": { "G": { "sprite": "sheet/idle", "prefab": "Tile" } }, "rows": [ "G" ] }""", "unknown key 'sprite'")]
+    [InlineData("""{ "legend": { "G": { "prefab": "Tile", "sprites": { "bottom": "sheet/idle" } } }, "rows": [ "G" ] }""", "unknown neighbour case")]
+    [InlineData("""{ "legend": { "G": { "prefab": "Nothing" } }, "rows": [ "G" ] }""", "object 'tile_0_0': field 'prefab': prefab \"Nothing\" not found")]
+    [InlineData("""{ "legend": { "G": { "prefab": "Tile", "sprites": { "top": "sheet/none" } } }, "rows": [ "G" ] }""", "object 'tile_0_0'")]
+    public void Bad_tile_maps_are_errors_naming_the_place(string tiles, string expected)
+    {
+        var root = SceneFixture.Scratch(("prefabs/Tile.prefab.json", TilePrefab),
+            ("scenes/Map.scene.json", $$"""{ "objects": [], "tiles": {{tiles}} }"""));
+        var runtime = SceneFixture.Install(root);
+
+        Assert.False(runtime.Scenes.LoadNow("Map"));
+        var error = runtime.Log.Lines.Single(l => l.Level == Quorvane.Engine.Logging.LogLevel.Error).Text;
+        Assert.Contains(expected, error);
+        Assert.StartsWith("scenes/Map.scene.json: ", error);
+    }
+}

@@ -1,0 +1,54 @@
+using Quorvane.Engine.Logging;
+using Quorvane.Engine.Persistence;
+using Quorvane.Game.Core;
+
+namespace Quorvane.Game.Tests.Core;
+
+public class GameBootstrapTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "quorvane-tests", Guid.NewGuid().ToString("N"));
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Theory]
+    [InlineData(new[] { "Level 0", "Home" }, "Home")]
+    [InlineData(new[] { "Level 0", "Level 1" }, "Level 0")]
+    [InlineData(new string[0], null)]
+    public void StartSceneIsHomeElseTheFirstListed(string[] scenes, string? expected)
+    {
+        var rt = GameBootstrap.Create(new GameOptions
+        {
+            DataFolder = _dir,
+            LogToConsole = false,
+            InstallContent = r => { foreach (var s in scenes) r.Scenes.Register(s, _ => { }); },
+        });
+        Assert.Equal(expected, GameBootstrap.StartScene(rt));
+        rt.Quit();
+    }
+
+    [Fact]
+    public void ProgressAndLogLandInTheDataFolderAndComeBackNextRun()
+    {
+        var options = new GameOptions { DataFolder = _dir, LogToConsole = false, InstallContent = r => r.Scenes.Register("Home", _ => { }) };
+        var first = GameBootstrap.Create(options);
+        first.Scenes.LoadNow("Home");
+        GameData.instance!.PassedLevel = 9;
+        first.Quit();
+
+        var second = GameBootstrap.Create(options);
+        Assert.Equal(9, GameData.instance!.PassedLevel);
+        Assert.True(File.Exists(Path.Combine(_dir, FileStorePersistence.FileName)));
+        Assert.Contains("[Warning] No instance of GameData, a temporary one is created.", File.ReadAllText(Path.Combine(_dir, FileLogSink.PreviousFileName)));
+        second.Quit();
+    }
+
+    [Fact]
+    public void TheGamesContentFolderInstalls()
+    {
+        var rt = GameBootstrap.Create(new GameOptions { DataFolder = _dir, LogToConsole = false });
+        Assert.Equal("Home", GameBootstrap.StartScene(rt));
+        Assert.True(rt.Scenes.LoadNow("Home"));
+        Assert.DoesNotContain(rt.Log.Lines, l => l.Level == LogLevel.Error);
+        rt.Quit();
+    }
+}
