@@ -84,6 +84,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
+        _graphics.ApplyChanges();
         Window.ClientSizeChanged += (_, _) => FollowWindowSize();
     }
 
@@ -123,15 +124,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         device.SetRenderTarget(_world);
         _worldRenderer!.Draw(_runtime, _batch);
         device.SetRenderTarget(null);
-
-        var size = WindowSize();
-        var viewport = PixelViewport.Fit(size.X, size.Y);
-        LastViewport = viewport;
-        device.Clear(Color.Black);
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        _batch.Draw(_world, new Rectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height), Color.White);
-        _batch.End();
-        _uiRenderer!.Draw(_runtime, _batch, _focus.Focused);
+        DrawWindow();
         LastDrawCalls = device.Metrics.DrawCount;
 
         if (_screenshotRequested)
@@ -145,6 +138,19 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             Exit();
         }
         base.Draw(gameTime);
+    }
+
+    /// <summary>The world image with its bars, then the UI, onto the current target (the window or a screenshot).</summary>
+    private void DrawWindow()
+    {
+        var size = WindowSize();
+        var viewport = PixelViewport.Fit(size.X, size.Y);
+        LastViewport = viewport;
+        GraphicsDevice.Clear(Color.Black);
+        _batch!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _batch.Draw(_world, new Rectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height), Color.White);
+        _batch.End();
+        _uiRenderer!.Draw(_runtime, _batch, _focus.Focused);
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
@@ -165,11 +171,20 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         base.UnloadContent();
     }
 
+    /// <summary>
+    /// Draws the frame once more into an image of the window's size and saves it: reading the window itself would
+    /// depend on when the display system has caught up with its size.
+    /// </summary>
     private void SaveScreenshot(string path)
     {
+        var size = WindowSize();
+        using var frame = new RenderTarget2D(GraphicsDevice, size.X, size.Y);
+        GraphicsDevice.SetRenderTarget(frame);
+        DrawWindow();
+        GraphicsDevice.SetRenderTarget(null);
         try
         {
-            Screenshot.Save(GraphicsDevice, path);
+            Screenshot.Save(frame, path);
             _runtime.Log.Info($"Screenshot saved to {path}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -33,13 +33,17 @@ public sealed class DesktopInput
 
     public FocusNavigator Focus => _focus;
 
+    /// <summary>Reads the devices and queues this update's pointer events.</summary>
     public void Update(Runtime runtime, bool windowActive)
     {
-        var keys = windowActive ? Keyboard.GetState() : default;
-        var pad = GamePad.GetState(PlayerIndex.One);
-        UpdateMouse(runtime, windowActive ? Mouse.GetState() : default);
         UpdateTouches(runtime);
+        Apply(runtime, windowActive ? Keyboard.GetState() : default, GamePad.GetState(PlayerIndex.One), windowActive ? Mouse.GetState() : default);
+    }
 
+    /// <summary>Turns one update's device states into pointer events (the states come from the devices, or from a test).</summary>
+    public void Apply(Runtime runtime, KeyboardState keys, GamePadState pad, MouseState mouse)
+    {
+        UpdateMouse(runtime, mouse);
         if (IsPlaying(runtime)) UpdatePlay(runtime, keys, pad);
         else
         {
