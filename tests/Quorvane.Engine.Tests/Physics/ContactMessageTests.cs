@@ -224,4 +224,26 @@ public class ContactMessageTests
         Assert.Equal(BodyKind.Dynamic, copy.GetComponent<RigidBody>()!.Kind);
         Assert.Equal(["TriggerBegin Zone", "TriggerEnd Zone"], PhysicsScene.Log(mover));
     }
+
+    private sealed class Deactivator : Behaviour
+    {
+        protected internal override void OnTriggerBegin(Collider other) => other.GameObject.SetActive(false);
+    }
+
+    [Fact]
+    public void ObjectDeactivatedDuringDispatchHearsNothingMore()
+    {
+        var s = new PhysicsScene();
+        var first = s.Box("First", Vector2.Zero, trigger: true);
+        first.AddComponent<Deactivator>();
+        var second = s.Box("Second", new Vector2(0.5f, 0f), trigger: true);
+        var mover = s.Box("Mover", new Vector2(0.25f, 0f), BodyKind.Dynamic, gravityScale: 0f);
+        s.Steps(3);
+
+        // Which zone's pair comes first in a step is not defined; the deactivating side is served before the mover.
+        Assert.DoesNotContain("TriggerBegin First", PhysicsScene.Log(mover));
+        Assert.DoesNotContain(PhysicsScene.Log(mover), m => m.StartsWith("TriggerEnd"));
+        Assert.Equal(["TriggerBegin Mover", "TriggerEnd Mover"], PhysicsScene.Log(second));
+        Assert.Equal(["TriggerBegin Mover", "TriggerEnd Mover"], PhysicsScene.Log(first));
+    }
 }

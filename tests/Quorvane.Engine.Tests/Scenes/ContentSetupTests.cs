@@ -6,8 +6,10 @@ using Quorvane.Engine.Scenes.Data;
 
 namespace Quorvane.Engine.Tests.Scenes;
 
-public class ContentSetupTests
+public sealed class ContentSetupTests : IDisposable
 {
+    public void Dispose() => SceneFixture.DeleteScratch();
+
     [Fact]
     public void Project_file_sets_tags_layers_collisions_scene_list_and_identifier()
     {

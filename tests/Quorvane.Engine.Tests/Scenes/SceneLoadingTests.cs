@@ -69,9 +69,10 @@ public class SceneLoadingTests
         var bindings = Find(runtime, "ui").GetComponent<PointerBindings>()!;
 
         bindings.OnPointerEnter(new PointerEvent());
+        bindings.OnPointerClick(new PointerEvent());
 
-        Assert.Equal(PointerEventKind.Enter, bindings.Bindings.Single().Event);
-        Assert.Equal(1, Find(runtime, "lamp").GetComponent<Probe>()!.pings);
+        Assert.Equal([PointerEventKind.Enter, PointerEventKind.Click], bindings.Bindings.Select(b => b.Event));
+        Assert.Equal(11, Find(runtime, "lamp").GetComponent<Probe>()!.pings);
     }
 
     [Fact]
