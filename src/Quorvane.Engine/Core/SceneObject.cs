@@ -87,8 +87,13 @@ public sealed class SceneObject : EngineObject
 
     internal Component AddComponent(Component component, bool runLifecycle = true)
     {
-        if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'.");
         component.AttachTo(this);
+        if (IsDestroyed)
+        {
+            // Like every mutator of a destroyed object this does nothing: the caller gets a missing component.
+            component.IsDestroyed = true;
+            return component;
+        }
         _components.Add(component);
         if (runLifecycle && ActiveInHierarchy && !IsTemplate) Runtime.Lifecycle.CreateAndActivate(component);
         return component;

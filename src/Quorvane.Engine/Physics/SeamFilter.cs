@@ -35,14 +35,24 @@ internal sealed class SeamFilter
         }
         if (down == 0f) return;
 
-        contact.GetWorldManifold(out var normal, out FixedArray2<Vector2> _);
-        if (MathF.Abs(normal.Y) > SidewaysNormal) return;
+        if (!IsSideways(contact)) return;
 
         Bounds(runner, out var runnerBox);
         Bounds(other, out var otherBox);
         float feet = down < 0f ? runnerBox.LowerBound.Y : runnerBox.UpperBound.Y;
         float top = down < 0f ? otherBox.UpperBound.Y : otherBox.LowerBound.Y;
         if (MathF.Abs(feet - top) < LevelTolerance) contact.Enabled = false;
+    }
+
+    /// <summary>Whether the contact normal lies across gravity; read from the manifold without building world points.</summary>
+    private static bool IsSideways(Contact contact)
+    {
+        ref var manifold = ref contact.Manifold;
+        if (manifold.Type == ManifoldType.Circles) return false;
+        var faceBody = manifold.Type == ManifoldType.FaceA ? contact.FixtureA.Body : contact.FixtureB.Body;
+        faceBody.GetTransform(out var xf);
+        var normal = Complex.Multiply(ref manifold.LocalNormal, ref xf.q);
+        return MathF.Abs(normal.Y) <= SidewaysNormal;
     }
 
     /// <summary>−1 for a dynamic body pulled down, +1 pulled up, 0 for anything else.</summary>

@@ -190,4 +190,60 @@ public class ContactMessageTests
 
         Assert.Equal(["TriggerBegin Zone", "CollisionBegin Ground"], PhysicsScene.Log(mover).Take(2));
     }
+
+    /// <summary>On its first contact, freezes the visitor, spawns a copy of it and switches itself off.</summary>
+    private sealed class Rearranger : Behaviour
+    {
+        public SceneObject? Spawned;
+        protected internal override void OnTriggerBegin(Collider other)
+        {
+            if (Spawned is not null) return;
+            var body = other.AttachedBody!;
+            Spawned = GameObject.Runtime.Spawn(body.GameObject, new Vector3(5f, 5f, 0f), Quaternion.Identity);
+            body.IsKinematic = true;
+            body.Velocity = Vector2.Zero;
+            GetComponent<BoxCollider>()!.Enabled = false;
+        }
+    }
+
+    [Fact]
+    public void StructuralChangesFromCallbacksTakeEffectFromTheNextStep()
+    {
+        var s = new PhysicsScene();
+        var zone = s.Box("Zone", Vector2.Zero, trigger: true);
+        var rearranger = zone.AddComponent<Rearranger>();
+        var mover = s.Box("Mover", new Vector2(0f, 1.2f), BodyKind.Dynamic);
+        s.Steps(30);
+
+        var copy = rearranger.Spawned!;
+        Assert.NotNull(copy);
+        float moverY = mover.Transform.Position.Y;
+        s.Steps(20);
+        Assert.Equal(moverY, mover.Transform.Position.Y);
+        Assert.True(copy.Transform.Position.Y < 4f, $"copy at {copy.Transform.Position}");
+        Assert.Equal(BodyKind.Dynamic, copy.GetComponent<RigidBody>()!.Kind);
+        Assert.Equal(["TriggerBegin Zone", "TriggerEnd Zone"], PhysicsScene.Log(mover));
+    }
+
+    private sealed class Deactivator : Behaviour
+    {
+        protected internal override void OnTriggerBegin(Collider other) => other.GameObject.SetActive(false);
+    }
+
+    [Fact]
+    public void ObjectDeactivatedDuringDispatchHearsNothingMore()
+    {
+        var s = new PhysicsScene();
+        var first = s.Box("First", Vector2.Zero, trigger: true);
+        first.AddComponent<Deactivator>();
+        var second = s.Box("Second", new Vector2(0.5f, 0f), trigger: true);
+        var mover = s.Box("Mover", new Vector2(0.25f, 0f), BodyKind.Dynamic, gravityScale: 0f);
+        s.Steps(3);
+
+        // Which zone's pair comes first in a step is not defined; the deactivating side is served before the mover.
+        Assert.DoesNotContain("TriggerBegin First", PhysicsScene.Log(mover));
+        Assert.DoesNotContain(PhysicsScene.Log(mover), m => m.StartsWith("TriggerEnd"));
+        Assert.Equal(["TriggerBegin Mover", "TriggerEnd Mover"], PhysicsScene.Log(second));
+        Assert.Equal(["TriggerBegin Mover", "TriggerEnd Mover"], PhysicsScene.Log(first));
+    }
 }

@@ -6,8 +6,10 @@ using Quorvane.Engine.Scenes.Data;
 
 namespace Quorvane.Engine.Tests.Scenes;
 
-public class ContentSetupTests
+public sealed class ContentSetupTests : IDisposable
 {
+    public void Dispose() => SceneFixture.DeleteScratch();
+
     [Fact]
     public void Project_file_sets_tags_layers_collisions_scene_list_and_identifier()
     {
@@ -20,6 +22,18 @@ public class ContentSetupTests
         Assert.True(project.LayersCollide(0, 8));
         Assert.Equal(["Basic", "Instances"], project.SceneList);
         Assert.Equal("com.quorvane.fixture", project.ApplicationIdentifier);
+    }
+
+    [Fact]
+    public void Scenes_registered_by_code_stay_in_the_list_after_the_file_ones()
+    {
+        var runtime = new Runtime();
+        runtime.Scenes.Register("Test Room", _ => { });
+
+        ContentBootstrap.Install(runtime, new ContentLocator(SceneFixture.FixtureRoot), SceneFixture.Registry);
+
+        Assert.Equal(["Basic", "Instances", "Test Room"], runtime.Project.SceneList);
+        Assert.True(runtime.Scenes.LoadNow("Test Room"));
     }
 
     [Fact]

@@ -51,5 +51,7 @@ public sealed class Probe : Behaviour
 
     [Bindable] public void Ping() => pings++;
 
+    [Bindable] public void Add(float amount) => pings += (int)amount;
+
     public void NotBindable() { }
 }

@@ -17,10 +17,14 @@ internal static class SceneFixture
         return runtime;
     }
 
+    private static readonly List<string> Scratches = new();
+
     /// <summary>A scratch copy of the fixture content with <paramref name="files"/> added (relative path → text).</summary>
     public static string Scratch(params (string Path, string Text)[] files)
     {
-        var root = Path.Combine(Path.GetTempPath(), "quorvane-scenes-" + Guid.NewGuid().ToString("N"), "content");
+        var folder = Path.Combine(Path.GetTempPath(), "quorvane-scenes-" + Guid.NewGuid().ToString("N"));
+        Scratches.Add(folder);
+        var root = Path.Combine(folder, "content");
         foreach (var file in Directory.EnumerateFiles(FixtureRoot, "*", SearchOption.AllDirectories))
         {
             var target = Path.Combine(root, Path.GetRelativePath(FixtureRoot, file));
@@ -34,5 +38,11 @@ internal static class SceneFixture
             File.WriteAllText(target, text);
         }
         return root;
+    }
+
+    public static void DeleteScratch()
+    {
+        foreach (var folder in Scratches) Directory.Delete(folder, recursive: true);
+        Scratches.Clear();
     }
 }

@@ -69,9 +69,10 @@ public class SceneLoadingTests
         var bindings = Find(runtime, "ui").GetComponent<PointerBindings>()!;
 
         bindings.OnPointerEnter(new PointerEvent());
+        bindings.OnPointerClick(new PointerEvent());
 
-        Assert.Equal(PointerEventKind.Enter, bindings.Bindings.Single().Event);
-        Assert.Equal(1, Find(runtime, "lamp").GetComponent<Probe>()!.pings);
+        Assert.Equal([PointerEventKind.Enter, PointerEventKind.Click], bindings.Bindings.Select(b => b.Event));
+        Assert.Equal(11, Find(runtime, "lamp").GetComponent<Probe>()!.pings);
     }
 
     [Fact]
@@ -97,6 +98,19 @@ public class SceneLoadingTests
         var template = runtime.Assets.Prefab("Cave")!;
         Assert.Equal((1, "Cave"), (template.GetComponent<Probe>()!.count, template.Name));
         Assert.False(template.Transform.GetChild(0).GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Bindings_inside_a_prefab_call_the_instance_not_the_template()
+    {
+        var runtime = SceneFixture.Install();
+        runtime.Scenes.LoadNow("Instances");
+        var cave = Find(runtime, "cave");
+
+        cave.GetComponent<PointerBindings>()!.OnPointerClick(new PointerEvent());
+
+        Assert.Equal(1, cave.GetComponent<Probe>()!.pings);
+        Assert.Equal(0, runtime.Assets.Prefab("Cave")!.GetComponent<Probe>()!.pings);
     }
 
     [Fact]

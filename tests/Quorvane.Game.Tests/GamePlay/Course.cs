@@ -39,7 +39,23 @@ public abstract class CourseTest : GameTestBase
     /// <summary>Builds the managers, the controls and whatever <paramref name="build"/> adds, as one scene, and runs its first frame.</summary>
     protected void Load(Action build)
     {
-        Rt.Scenes.Register("Course", _ =>
+        Rt.Scenes.Register("Course", _ => build());
+        Enter("Course");
+    }
+
+    /// <summary>Loads a scene the way the game does after "Home": the managers and controls already live and survive the load.</summary>
+    protected void Enter(string scene)
+    {
+        if (Ui is null) Boot();
+        Rt.Scenes.LoadNow(scene);
+        RegisterCharacters();
+        Frames(1);
+    }
+
+    // The managers keep themselves alive across scene loads; the controls hang under the level flow controller.
+    private void Boot()
+    {
+        Rt.Scenes.Register("Boot", _ =>
         {
             Ui = new SceneObject("UIManager").AddComponent<UIManager>();
             new SceneObject("SoundManager").AddComponent<SoundManager>();
@@ -48,11 +64,8 @@ public abstract class CourseTest : GameTestBase
             Right = Control<ButtonRight>("Right");
             JumpControl = Control<ButtonJump>("Jump");
             DownControl = Control<ButtonDown>("Down");
-            build();
         });
-        Rt.Scenes.LoadNow("Course");
-        RegisterCharacters();
-        Frames(1);
+        Rt.Scenes.LoadNow("Boot");
     }
 
     // The level flow controller registers every object tagged "Character" when a character announces itself.
@@ -63,13 +76,52 @@ public abstract class CourseTest : GameTestBase
             if (o.GetComponent<CharacterMovement>() is { } c) Ui.character.Add(c);
     }
 
-    private static T Control<T>(string name) where T : ControlButton, new()
+    private T Control<T>(string name) where T : ControlButton, new()
     {
         var o = new SceneObject(name);
+        o.Transform.SetParent(Ui.Transform, false);
         var image = o.AddComponent<Image>();
         o.AddComponent<Button>().image = image;
         return o.AddComponent<T>();
     }
+
+    /// <summary>Connects the runtime to the game's content folder: project settings, scenes, prefabs, assets.</summary>
+    protected void InstallContent() =>
+        Engine.Scenes.Data.ContentBootstrap.Install(Rt, Engine.Assets.ContentLocator.Find(), Quorvane.Game.Core.GameAssembly.Assembly);
+
+    /// <summary>
+    /// Plays scripted input through the pointer, as a player's finger would: each step presses a control with
+    /// its own pointer or lifts that pointer, at a time in seconds from now. Returns the character's track, one
+    /// point every quarter second.
+    /// </summary>
+    protected List<string> Play(CharacterMovement dino, float seconds, params (float At, ControlButton Control, bool Down)[] script)
+    {
+        var track = new List<string>();
+        var steps = script.OrderBy(s => s.At).ToList();
+        int frames = (int)MathF.Round(seconds * 60f);
+        for (int frame = 0; frame < frames; frame++)
+        {
+            float now = frame / 60f;
+            while (steps.Count > 0 && steps[0].At <= now + 1e-4f)
+            {
+                var (_, control, down) = steps[0];
+                steps.RemoveAt(0);
+                int pointer = PointerOf(control);
+                if (down) Rt.Pointer.PressControl(pointer, control.GameObject);
+                else Rt.Pointer.ReleasePointer(pointer);
+            }
+            Frames(1);
+            if (frame % 15 == 0)
+            {
+                var p = dino.Transform.Position;
+                track.Add(FormattableString.Invariant($"{now:F2}s ({p.X:F2}, {p.Y:F2}){(dino.dead ? " dead" : "")}{(dino.win ? " won" : "")}"));
+            }
+        }
+        return track;
+    }
+
+    private int PointerOf(ControlButton control) =>
+        control == Left ? 1 : control == Right ? 2 : control == JumpControl ? 3 : 4;
 
     protected void Seconds(float s) => Frames((int)MathF.Round(s * 60f));
 

@@ -39,8 +39,15 @@ internal sealed class FieldBinder
             var fieldSite = site.AtField($"{path}.{field.Name}");
             var member = DataMembers.Find(target.GetType(), field.Name)
                 ?? throw fieldSite.Error($"{target.GetType().Name} has no public field or settable property '{field.Name}'");
-            if (member.CanSet) member.Set(target, Convert(member.Type, field.Value, fieldSite));
-            else Fill((IList)member.Get(target)!, member.Type.GetGenericArguments()[0], field.Value, fieldSite);
+            try
+            {
+                if (member.CanSet) member.Set(target, Convert(member.Type, field.Value, fieldSite));
+                else Fill((IList)member.Get(target)!, member.Type.GetGenericArguments()[0], field.Value, fieldSite);
+            }
+            catch (TargetInvocationException e) when (e.InnerException is { } refused and not SceneDataException)
+            {
+                throw new SceneDataException($"{fieldSite}: value refused: {refused.Message}", refused);
+            }
         }
         Validate(target, site.AtField(path));
     }
@@ -228,13 +235,10 @@ internal sealed class FieldBinder
         _ => throw site.Error($"expected a number, text or true/false, found {JsonFile.Describe(value)}"),
     };
 
-    /// <summary>Checks that need the whole object: a bound call must name a [Bindable] method of its target.</summary>
+    /// <summary>Checks that need the whole object.</summary>
     private static void Validate(object target, DataSite site)
     {
-        if (target is not Binding binding) return;
-        if (binding.Target is null) throw site.Error("a binding needs a \"Target\"");
-        if (Binding.FindBindable(binding.Target.GetType(), binding.Method) is null)
-            throw site.Error($"'{binding.Method}' is not a [Bindable] public method of {binding.Target.GetType().Name}");
+        if (target is Binding binding) BindableChecks.Check(binding, site);
     }
 
     private static SceneDataException Wrong(Type type, JsonElement value, DataSite site) =>

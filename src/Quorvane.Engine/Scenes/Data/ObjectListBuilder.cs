@@ -54,6 +54,9 @@ internal sealed class ObjectListBuilder
         var binder = new FieldBinder(_runtime.Assets, _registry, id => _ids.GetValueOrDefault(id));
         foreach (var entry in _entries) SetFields(entry, binder);
         foreach (var entry in _entries) Place(entry);
+        foreach (var entry in _entries)
+            foreach (var (component, _) in entry.Components)
+                if (component is Animation.Animator animator) BindableChecks.Check(animator, entry.Site.AtField($"{nameof(Animation.Animator)}.{nameof(Animation.Animator.States)}"));
         return _entries.Select(e => e.Object).ToList();
     }
 

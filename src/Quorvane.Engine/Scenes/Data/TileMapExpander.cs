@@ -13,7 +13,7 @@ internal static class TileMapExpander
 {
     private static readonly HashSet<string> MapKeys = new(StringComparer.Ordinal) { "id", "origin", "legend", "rows", "$comment" };
     private static readonly HashSet<string> LegendKeys = new(StringComparer.Ordinal) { "prefab", "sprites", "tag", "layer", "overrides", "$comment" };
-    private static readonly string[] Variants = ["top_single", "top_left", "top_right", "top", "left", "right", "mid"];
+    public static readonly IReadOnlyList<string> Variants = ["top_single", "top_left", "top_right", "top", "left", "right", "mid"];
 
     /// <summary>The object entries the "tiles" section of <paramref name="document"/> stands for (none without one).</summary>
     public static IReadOnlyList<JsonElement> Expand(JsonElement document, DataSite file)

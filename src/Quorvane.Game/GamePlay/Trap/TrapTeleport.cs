@@ -30,6 +30,9 @@ public sealed class TrapTeleport : TrapVariables
         Feedback.Haptic(dead ? VIBRATION_TYPE.WARNING : VIBRATION_TYPE.MEDIUM);
         Feedback.Sound(teleIn);
         character.immortal = true;
+        // Swallowed means held: without this the invisible character would keep the run it came in with and
+        // could slide through zones and traps until it arrives.
+        if (character.rb2D is { } body) body.Velocity = new Vector2(0f, body.Velocity.Y);
         var copy = effect is null ? null : World.Spawn(effect, Transform.Position, Transform.Rotation);
         if (character.spr is not null) character.spr.Color = Invisible;
 

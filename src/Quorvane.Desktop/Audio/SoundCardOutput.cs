@@ -1,0 +1,100 @@
+using Microsoft.Xna.Framework.Audio;
+using Quorvane.Engine.Audio;
+using Quorvane.Engine.Logging;
+
+namespace Quorvane.Desktop.Audio;
+
+/// <summary>
+/// Plays the engine's voices on the sound card: every clip is loaded once from its WAV file, and voices reuse
+/// finished sound instances of their clip, so a burst of effects creates nothing new after warm-up.
+/// </summary>
+public sealed class SoundCardOutput : IAudioOutput, IDisposable
+{
+    private readonly Func<string, Stream?> _open;
+    private readonly Logger _log;
+    private readonly Dictionary<string, SoundEffect?> _effects = new(StringComparer.Ordinal);
+    private readonly Dictionary<SoundEffect, Stack<SoundEffectInstance>> _free = new();
+    private readonly Dictionary<int, (SoundEffect Effect, SoundEffectInstance Instance)> _voices = new();
+
+    private SoundCardOutput(Func<string, Stream?> open, Logger log)
+    {
+        _open = open;
+        _log = log;
+    }
+
+    /// <summary>The sound card output, or the silent one (with one warning) when the machine has no audio device.</summary>
+    public static IAudioOutput Open(Func<string, Stream?> open, Logger log)
+    {
+        try
+        {
+            using var probe = new SoundEffect(new byte[4], 22050, AudioChannels.Mono);
+            return new SoundCardOutput(open, log);
+        }
+        catch (Exception e) when (e is NoAudioHardwareException or InvalidOperationException or TypeInitializationException or DllNotFoundException)
+        {
+            log.Warning($"No sound device found ({e.Message}); the game runs silent.");
+            return SilentAudioOutput.Instance;
+        }
+    }
+
+    public void Start(int voiceId, AudioClip clip, float volume, bool loop)
+    {
+        if (clip.Path is null || Load(clip.Path) is not { } effect) return;
+        var instance = _free.TryGetValue(effect, out var pool) && pool.Count > 0 ? pool.Pop() : effect.CreateInstance();
+        instance.IsLooped = loop;
+        instance.Volume = Math.Clamp(volume, 0f, 1f);
+        instance.Play();
+        _voices[voiceId] = (effect, instance);
+    }
+
+    public void Pause(int voiceId)
+    {
+        if (_voices.TryGetValue(voiceId, out var v)) v.Instance.Pause();
+    }
+
+    public void Resume(int voiceId)
+    {
+        if (_voices.TryGetValue(voiceId, out var v)) v.Instance.Resume();
+    }
+
+    public void Stop(int voiceId)
+    {
+        if (!_voices.Remove(voiceId, out var v)) return;
+        v.Instance.Stop();
+        if (!_free.TryGetValue(v.Effect, out var pool)) _free[v.Effect] = pool = new Stack<SoundEffectInstance>();
+        pool.Push(v.Instance);
+    }
+
+    public void SetVolume(int voiceId, float volume)
+    {
+        if (_voices.TryGetValue(voiceId, out var v)) v.Instance.Volume = Math.Clamp(volume, 0f, 1f);
+    }
+
+    private SoundEffect? Load(string path)
+    {
+        if (_effects.TryGetValue(path, out var effect)) return effect;
+        try
+        {
+            using var stream = _open(path);
+            if (stream is null) _log.Warning($"Sound '{path}' is missing; it is not played.");
+            else effect = SoundEffect.FromStream(stream);
+        }
+        catch (Exception e) when (e is IOException or ArgumentException or InvalidOperationException or NotSupportedException)
+        {
+            _log.Warning($"Sound '{path}' can't be played ({e.Message}).");
+        }
+        _effects[path] = effect;
+        return effect;
+    }
+
+    public void Dispose()
+    {
+        foreach (var v in _voices.Values) v.Instance.Dispose();
+        foreach (var pool in _free.Values)
+            foreach (var i in pool) i.Dispose();
+        foreach (var e in _effects.Values) e?.Dispose();
+        _voices.Clear();
+        _free.Clear();
+        _effects.Clear();
+    }
+}

@@ -1,0 +1,226 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Quorvane.Desktop.Audio;
+using Quorvane.Desktop.Haptics;
+using Quorvane.Desktop.Input;
+using Quorvane.Desktop.Rendering;
+using Quorvane.Engine;
+using Quorvane.Engine.Audio;
+using Quorvane.Engine.UI;
+
+namespace Quorvane.Desktop;
+
+/// <summary>
+/// The game's window: 60 fixed updates a second, each one frame of the runtime; the world drawn at 320 × 180 and
+/// scaled up by whole factors with bars; the UI at window resolution on top. F11 or Alt+Enter switch full screen,
+/// F12 saves a screenshot into the data folder.
+/// </summary>
+public sealed class DesktopGame : Microsoft.Xna.Framework.Game
+{
+    public const string Title = "Quorvane";
+    public const float FrameTime = 1f / 60f;
+
+    private readonly Runtime _runtime;
+    private readonly DesktopOptions _options;
+    private readonly ContentFiles _content;
+    private readonly string _dataFolder;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly FocusNavigator _focus;
+    private readonly DesktopInput _input;
+    private SpriteBatch? _batch;
+    private RenderTarget2D? _world;
+    private SheetTextures? _textures;
+    private Fonts? _fonts;
+    private WorldRenderer? _worldRenderer;
+    private UIRenderer? _uiRenderer;
+    private SoundCardOutput? _soundCard;
+    private KeyboardState _previousKeys;
+    private bool _screenshotRequested;
+
+    public DesktopGame(Runtime runtime, DesktopOptions options, ContentFiles content, string dataFolder)
+    {
+        _runtime = runtime;
+        _options = options;
+        _content = content;
+        _dataFolder = dataFolder;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.Width,
+            PreferredBackBufferHeight = options.Height,
+            SynchronizeWithVerticalRetrace = true,
+            HardwareModeSwitch = false,
+            IsFullScreen = options.FullScreen,
+        };
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
+        IsMouseVisible = true;
+        Window.Title = Title;
+        Window.AllowUserResizing = true;
+        _focus = new FocusNavigator(runtime);
+        _input = new DesktopInput(_focus);
+    }
+
+    /// <summary>Frames run so far.</summary>
+    public int Frames { get; private set; }
+
+    /// <summary>Draw calls of the last drawn frame.</summary>
+    public long LastDrawCalls { get; private set; }
+
+    /// <summary>Where the world image sat in the window in the last drawn frame.</summary>
+    public PixelViewport LastViewport { get; private set; }
+
+    public SheetTextures Textures => _textures ?? throw new InvalidOperationException("The window has not started yet.");
+
+    /// <summary>Called once the graphics device exists, before the first frame (tests add textures here).</summary>
+    public event Action<DesktopGame>? Started;
+
+    /// <summary>Whether a window can be opened here: on Linux an X11 or Wayland display must be named.</summary>
+    public static bool HasDisplay() =>
+        !OperatingSystem.IsLinux()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        _graphics.ApplyChanges();
+        Window.ClientSizeChanged += (_, _) => FollowWindowSize();
+    }
+
+    protected override void LoadContent()
+    {
+        var log = _runtime.Log;
+        _batch = new SpriteBatch(GraphicsDevice);
+        _world = new RenderTarget2D(GraphicsDevice, PixelViewport.WorldWidth, PixelViewport.WorldHeight);
+        _textures = new SheetTextures(GraphicsDevice, _content.Open, log);
+        _fonts = new Fonts(_content.Open, log);
+        _worldRenderer = new WorldRenderer(_textures, _fonts);
+        _uiRenderer = new UIRenderer(_textures, _fonts);
+        var output = SoundCardOutput.Open(_content.Open, log);
+        _soundCard = output as SoundCardOutput;
+        _runtime.Audio.Output = output;
+        _runtime.Haptics.Device = new GamePadRumble();
+        if (!GamePad.GetCapabilities(PlayerIndex.One).IsConnected) log.Info("No gamepad connected; keyboard and mouse work, rumble is off.");
+        Started?.Invoke(this);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        HandleWindowKeys();
+        var size = WindowSize();
+        _runtime.UI.WindowSize = new System.Numerics.Vector2(size.X, size.Y);
+        _input.Update(_runtime, IsActive);
+        _runtime.Step(FrameTime);
+        Frames++;
+        if (_runtime.QuitRequested) Exit();
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (_batch is null || _world is null || Frames == 0) return;
+        var device = GraphicsDevice;
+        device.SetRenderTarget(_world);
+        _worldRenderer!.Draw(_runtime, _batch);
+        device.SetRenderTarget(null);
+        DrawWindow();
+        LastDrawCalls = device.Metrics.DrawCount;
+
+        if (_screenshotRequested)
+        {
+            _screenshotRequested = false;
+            SaveScreenshot(Screenshot.NextPath(_dataFolder));
+        }
+        if (_options.Frames is { } last && Frames >= last)
+        {
+            if (_options.ScreenshotPath is { } path) SaveScreenshot(path);
+            Exit();
+        }
+        base.Draw(gameTime);
+    }
+
+    /// <summary>The world image with its bars, then the UI, onto the current target (the window or a screenshot).</summary>
+    private void DrawWindow()
+    {
+        var size = WindowSize();
+        var viewport = PixelViewport.Fit(size.X, size.Y);
+        LastViewport = viewport;
+        GraphicsDevice.Clear(Color.Black);
+        _batch!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _batch.Draw(_world, new Rectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height), Color.White);
+        _batch.End();
+        _uiRenderer!.Draw(_runtime, _batch, _focus.Focused);
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        _runtime.Quit();
+        base.OnExiting(sender, args);
+    }
+
+    protected override void UnloadContent()
+    {
+        _runtime.Audio.Output = SilentAudioOutput.Instance;
+        _runtime.Haptics.Device = null;
+        _soundCard?.Dispose();
+        _fonts?.Dispose();
+        _textures?.Dispose();
+        _world?.Dispose();
+        _batch?.Dispose();
+        base.UnloadContent();
+    }
+
+    /// <summary>
+    /// Draws the frame once more into an image of the window's size and saves it: reading the window itself would
+    /// depend on when the display system has caught up with its size.
+    /// </summary>
+    private void SaveScreenshot(string path)
+    {
+        var size = WindowSize();
+        using var frame = new RenderTarget2D(GraphicsDevice, size.X, size.Y);
+        GraphicsDevice.SetRenderTarget(frame);
+        DrawWindow();
+        GraphicsDevice.SetRenderTarget(null);
+        try
+        {
+            Screenshot.Save(frame, path);
+            _runtime.Log.Info($"Screenshot saved to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _runtime.Log.Warning($"The screenshot can't be saved to '{path}' ({e.Message}).");
+        }
+    }
+
+    private void HandleWindowKeys()
+    {
+        var keys = IsActive ? Keyboard.GetState() : default;
+        bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
+        if (Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter)))
+        {
+            _graphics.ToggleFullScreen();
+            FollowWindowSize();
+        }
+        if (Pressed(keys, Keys.F12)) _screenshotRequested = true;
+        _previousKeys = keys;
+    }
+
+    private bool Pressed(KeyboardState keys, Keys key) => keys.IsKeyDown(key) && !_previousKeys.IsKeyDown(key);
+
+    private void FollowWindowSize()
+    {
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0 || _graphics.IsFullScreen) return;
+        if (bounds.Width == _graphics.PreferredBackBufferWidth && bounds.Height == _graphics.PreferredBackBufferHeight) return;
+        _graphics.PreferredBackBufferWidth = bounds.Width;
+        _graphics.PreferredBackBufferHeight = bounds.Height;
+        _graphics.ApplyChanges();
+    }
+
+    private Point WindowSize()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        return new Point(pp.BackBufferWidth, pp.BackBufferHeight);
+    }
+}

@@ -1,0 +1,46 @@
+using Quorvane.Desktop.Fixtures;
+using Quorvane.Engine;
+using Quorvane.Engine.Assets;
+using Quorvane.Engine.Persistence;
+using Quorvane.Game.Core;
+
+namespace Quorvane.Desktop;
+
+/// <summary>Starts the game in its window: bootstrap, start scene (or the one asked for), then the window loop.</summary>
+public static class DesktopHost
+{
+    /// <summary>Runs the window from command-line arguments; returns the process exit code (2 for bad options or data).</summary>
+    public static int Run(IReadOnlyList<string> args)
+    {
+        DesktopOptions options;
+        ContentLocator content;
+        try
+        {
+            options = DesktopOptions.Parse(args);
+            content = ContentLocator.Find();
+        }
+        catch (Exception e) when (e is ArgumentException or DirectoryNotFoundException)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        string dataFolder = DataFolder.Default();
+        var runtime = GameBootstrap.Create(new GameOptions { DataFolder = dataFolder });
+        FixtureScenes.Register(runtime);
+        string? scene = options.Scene ?? GameBootstrap.StartScene(runtime);
+        if (scene is null || !runtime.Scenes.Exists(scene))
+        {
+            Console.Error.WriteLine(scene is null ? "The scene list is empty; there is nothing to show." : $"Scene '{scene}' is not in the scene list.");
+            return 2;
+        }
+        runtime.Scenes.LoadNow(scene);
+        if (!DesktopGame.HasDisplay())
+        {
+            runtime.Log.Warning("No display found; the game needs a window to be played (use --headless for scripted runs).");
+            return 1;
+        }
+        using var game = new DesktopGame(runtime, options, new ContentFiles(content), dataFolder);
+        game.Run();
+        return 0;
+    }
+}

@@ -1,0 +1,43 @@
+using Quorvane.Engine.Core;
+using Quorvane.Engine.Rendering;
+using Quorvane.Engine.UI;
+
+namespace Quorvane.Desktop.Fixtures;
+
+/// <summary>The showcase's small logic: the slider's value shows in its label, the button fires the particle burst.</summary>
+public sealed class ShowcaseControls : Behaviour
+{
+    public Slider? Slider { get; set; }
+    public TextLabel? Label { get; set; }
+    public ParticleEffect? Particles { get; set; }
+
+    [Bindable]
+    public void Burst() => Particles?.Play();
+
+    protected override void OnFirstFrame()
+    {
+        if (Slider is null) return;
+        Slider.ValueChanged += Show;
+        Slider.Value = 0.5f;
+        Show(Slider.Value);
+    }
+
+    private void Show(float value)
+    {
+        if (Label is not null) Label.Text = $"Volume {MathF.Round(value * 100f)}%";
+    }
+}
+
+/// <summary>Scrolls its renderer's texture sideways, as a far background drifting by.</summary>
+public sealed class TextureScroll : Behaviour
+{
+    public float Speed { get; set; } = 0.05f;
+
+    private float _distance;
+
+    protected override void OnFrame()
+    {
+        _distance += GameObject.Runtime.Clock.DeltaTime * Speed;
+        if (GetComponent<SpriteRenderer>() is { } renderer) renderer.Material.TextureOffset = new System.Numerics.Vector2(_distance, 0f);
+    }
+}

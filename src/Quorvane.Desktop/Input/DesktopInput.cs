@@ -1,0 +1,166 @@
+using Vector2 = System.Numerics.Vector2;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
+using Quorvane.Engine;
+using Quorvane.Engine.UI;
+
+namespace Quorvane.Desktop.Input;
+
+/// <summary>
+/// Turns the mouse, touches, keyboard and gamepad into the engine's pointer events once per update. A mouse button
+/// held down is a pointer (hover alone presses nothing); each touch is its own pointer. While the on-screen game
+/// controls show, each key or pad button that stands for one presses and releases it as a pointer of its own, so
+/// the controls behave and look as under a finger; in menus keys and pad move and work the focus.
+/// </summary>
+public sealed class DesktopInput
+{
+    public const int MousePointer = 0;
+    public const int TouchPointerBase = 100;
+    public const int KeyPointerBase = 2000;
+    public const int ButtonPointerBase = 3000;
+    private const int ShortcutPointer = 4000;
+
+    private readonly FocusNavigator _focus;
+    private readonly bool[] _keyHeld = new bool[InputMap.PlayKeys.Count];
+    private readonly bool[] _buttonHeld = new bool[InputMap.PlayButtons.Count];
+    private KeyboardState _previousKeys;
+    private GamePadState _previousPad;
+    private bool _mouseHeld;
+    private Point _mousePosition;
+
+    public DesktopInput(FocusNavigator focus) => _focus = focus;
+
+    public FocusNavigator Focus => _focus;
+
+    /// <summary>Reads the devices and queues this update's pointer events.</summary>
+    public void Update(Runtime runtime, bool windowActive)
+    {
+        UpdateTouches(runtime);
+        Apply(runtime, windowActive ? Keyboard.GetState() : default, GamePad.GetState(PlayerIndex.One), windowActive ? Mouse.GetState() : default);
+    }
+
+    /// <summary>Turns one update's device states into pointer events (the states come from the devices, or from a test).</summary>
+    public void Apply(Runtime runtime, KeyboardState keys, GamePadState pad, MouseState mouse)
+    {
+        UpdateMouse(runtime, mouse);
+        if (IsPlaying(runtime)) UpdatePlay(runtime, keys, pad);
+        else
+        {
+            ReleaseHeldControls(runtime);
+            UpdateMenu(runtime, keys, pad);
+        }
+        _previousKeys = keys;
+        _previousPad = pad;
+    }
+
+    /// <summary>A level is being played while any of the four on-screen controls shows.</summary>
+    private static bool IsPlaying(Runtime runtime)
+    {
+        foreach (var action in (ReadOnlySpan<PlayAction>)[PlayAction.MoveLeft, PlayAction.MoveRight, PlayAction.Jump, PlayAction.Crouch])
+            if (SceneControls.WithComponentNamed(runtime, InputMap.ControlTypeOf(action)!) is not null) return true;
+        return false;
+    }
+
+    private void UpdateMouse(Runtime runtime, MouseState mouse)
+    {
+        bool down = mouse.LeftButton == ButtonState.Pressed;
+        var pointer = runtime.Pointer;
+        if (down && !_mouseHeld) pointer.Press(MousePointer, ToVector(mouse.Position));
+        else if (down && mouse.Position != _mousePosition) pointer.Move(MousePointer, ToVector(mouse.Position));
+        else if (!down && _mouseHeld) pointer.Release(MousePointer, ToVector(mouse.Position));
+        _mouseHeld = down;
+        _mousePosition = mouse.Position;
+    }
+
+    private static void UpdateTouches(Runtime runtime)
+    {
+        var pointer = runtime.Pointer;
+        foreach (var touch in TouchPanel.GetState())
+        {
+            int id = TouchPointerBase + touch.Id;
+            var at = new Vector2(touch.Position.X, touch.Position.Y);
+            switch (touch.State)
+            {
+                case TouchLocationState.Pressed: pointer.Press(id, at); break;
+                case TouchLocationState.Moved: pointer.Move(id, at); break;
+                case TouchLocationState.Released: pointer.Release(id, at); break;
+            }
+        }
+    }
+
+    private void UpdatePlay(Runtime runtime, KeyboardState keys, GamePadState pad)
+    {
+        for (int i = 0; i < InputMap.PlayKeys.Count; i++)
+        {
+            var (key, action) = InputMap.PlayKeys[i];
+            Hold(runtime, action, KeyPointerBase + i, ref _keyHeld[i], keys.IsKeyDown(key) && !AltHeld(keys));
+        }
+        for (int i = 0; i < InputMap.PlayButtons.Count; i++)
+        {
+            var (button, action) = InputMap.PlayButtons[i];
+            Hold(runtime, action, ButtonPointerBase + i, ref _buttonHeld[i], pad.IsConnected && pad.IsButtonDown(button));
+        }
+    }
+
+    /// <summary>Presses the action's control on the key's own pointer when the key goes down, releases it when it comes up.</summary>
+    private void Hold(Runtime runtime, PlayAction action, int pointerId, ref bool held, bool down)
+    {
+        if (down == held) return;
+        held = down;
+        var controlType = InputMap.ControlTypeOf(action);
+        if (controlType is null)
+        {
+            if (down) Tap(runtime, InputMap.ShortcutMethodsOf(action));
+            return;
+        }
+        if (!down)
+        {
+            runtime.Pointer.ReleasePointer(pointerId);
+            return;
+        }
+        if (SceneControls.WithComponentNamed(runtime, controlType) is { } control) runtime.Pointer.PressControl(pointerId, control);
+    }
+
+    private void ReleaseHeldControls(Runtime runtime)
+    {
+        for (int i = 0; i < _keyHeld.Length; i++)
+            if (_keyHeld[i]) Hold(runtime, InputMap.PlayKeys[i].Action, KeyPointerBase + i, ref _keyHeld[i], false);
+        for (int i = 0; i < _buttonHeld.Length; i++)
+            if (_buttonHeld[i]) Hold(runtime, InputMap.PlayButtons[i].Action, ButtonPointerBase + i, ref _buttonHeld[i], false);
+    }
+
+    private void UpdateMenu(Runtime runtime, KeyboardState keys, GamePadState pad)
+    {
+        foreach (var (key, action) in InputMap.MenuKeys)
+            if (keys.IsKeyDown(key) && !_previousKeys.IsKeyDown(key) && !AltHeld(keys)) Menu(runtime, action);
+        if (!pad.IsConnected) return;
+        foreach (var (button, action) in InputMap.MenuButtons)
+            if (pad.IsButtonDown(button) && !_previousPad.IsButtonDown(button)) Menu(runtime, action);
+    }
+
+    private void Menu(Runtime runtime, MenuAction action)
+    {
+        switch (action)
+        {
+            case MenuAction.Up: _focus.Move(FocusDirection.Up); break;
+            case MenuAction.Down: _focus.Move(FocusDirection.Down); break;
+            case MenuAction.Left: _focus.Move(FocusDirection.Left); break;
+            case MenuAction.Right: _focus.Move(FocusDirection.Right); break;
+            case MenuAction.Activate: _focus.Activate(); break;
+            case MenuAction.Back: Tap(runtime, InputMap.BackMethods); break;
+        }
+    }
+
+    /// <summary>Taps the visible control bound to the first of the methods that one is bound to, as a click would.</summary>
+    private void Tap(Runtime runtime, IReadOnlyList<string> methods)
+    {
+        if (SceneControls.BoundTo(_focus, methods) is not { } control) return;
+        runtime.Pointer.PressControl(ShortcutPointer, control);
+        runtime.Pointer.ReleasePointer(ShortcutPointer);
+    }
+
+    private static bool AltHeld(KeyboardState keys) => keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
+
+    private static Vector2 ToVector(Point p) => new(p.X, p.Y);
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Microsoft.Xna.Framework.Graphics;
+using Quorvane.Engine;
+using Quorvane.Engine.Core;
+using Quorvane.Engine.UI;
+using Rectangle = Microsoft.Xna.Framework.Rectangle;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Quorvane.Desktop.Rendering;
+
+/// <summary>
+/// Draws the canvases at window resolution, lowest sorting order first, each tree in hierarchy order, with the
+/// rectangles the engine's layout gives (the same ones the pointer hit test uses), and a frame around the control
+/// that has keyboard or pad focus.
+/// </summary>
+public sealed class UIRenderer
+{
+    private static readonly XnaColor FocusColor = new(255, 214, 64);
+
+    private readonly SheetTextures _textures;
+    private readonly Fonts _fonts;
+
+    public UIRenderer(SheetTextures textures, Fonts fonts)
+    {
+        _textures = textures;
+        _fonts = fonts;
+    }
+
+    public void Draw(Runtime runtime, SpriteBatch batch, SceneObject? focused)
+    {
+        var ui = runtime.UI;
+        var canvases = ui.Canvases;
+        if (canvases.Count == 0) return;
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        for (int i = canvases.Count - 1; i >= 0; i--)
+            DrawTree(batch, ui, canvases[i].Transform, ui.ScaleFactor(canvases[i]));
+        if (focused is not null) DrawFocus(batch, ui.ScreenRectOf(focused), ui.ScaleFactor(UIScreen.CanvasOf(focused)!));
+        batch.End();
+    }
+
+    private void DrawTree(SpriteBatch batch, UIScreen ui, Transform t, float scale)
+    {
+        var o = t.GameObject;
+        if (!o.ActiveInHierarchy) return;
+        if (o.GetComponent<UIRect>() is not null)
+        {
+            if (o.GetComponent<Image>() is { IsActiveAndEnabled: true } image) DrawImage(batch, ui, image);
+            if (o.GetComponent<TextLabel>() is { IsActiveAndEnabled: true, Text.Length: > 0 } label) DrawLabel(batch, ui.ScreenRectOf(o), label, scale);
+        }
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            if (child.GameObject.GetComponent<Canvas>() is null) DrawTree(batch, ui, child, scale);
+        }
+    }
+
+    private void DrawImage(SpriteBatch batch, UIScreen ui, Image image)
+    {
+        var rect = SliderPart(ui, image, ui.ScreenRectOf(image.GameObject));
+        var color = image.Color.ToPremultiplied();
+        if (color.A == 0) return;
+        var sprite = image.Sprite;
+        var texture = sprite is null ? null : _textures.Get(sprite.Sheet);
+        if (sprite is not null && image.PreserveAspect) rect = FitAspect(rect, sprite.Width, sprite.Height);
+        var dest = ToPixels(rect);
+        if (texture is null)
+        {
+            batch.Draw(_textures.Pixel, dest, sprite is null ? color : Placeholder.ColorOf(sprite.Sheet, color));
+            return;
+        }
+        batch.Draw(texture, dest, new Rectangle(sprite!.X, sprite.Y, sprite.Width, sprite.Height), color);
+    }
+
+    /// <summary>A slider's fill ends at its value and its handle sits there; other images keep their rectangle.</summary>
+    private static ScreenRect SliderPart(UIScreen ui, Image image, ScreenRect rect)
+    {
+        for (var t = image.Transform.Parent; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Slider>() is not { } slider) continue;
+            if (slider.Fill != image && slider.Handle != image) continue;
+            var track = ui.ScreenRectOf(slider.GameObject);
+            float end = track.X + track.Width * slider.NormalizedValue;
+            return slider.Fill == image
+                ? rect with { Width = MathF.Max(0f, end - rect.X) }
+                : rect with { X = end - rect.Width / 2f };
+        }
+        return rect;
+    }
+
+    private static ScreenRect FitAspect(ScreenRect rect, int width, int height)
+    {
+        float k = MathF.Min(rect.Width / width, rect.Height / height);
+        float w = width * k, h = height * k;
+        return new ScreenRect(rect.X + (rect.Width - w) / 2f, rect.Y + (rect.Height - h) / 2f, w, h);
+    }
+
+    private void DrawLabel(SpriteBatch batch, ScreenRect rect, TextLabel label, float scale)
+    {
+        var font = _fonts.At(label.FontSize * scale);
+        if (font is null) return;
+        var size = font.MeasureString(label.Text);
+        float x = label.Alignment switch
+        {
+            TextAlign.Left => rect.X,
+            TextAlign.Right => rect.Right - size.X,
+            _ => rect.X + (rect.Width - size.X) / 2f,
+        };
+        var position = new XnaVector2(MathF.Round(x), MathF.Round(rect.Y + (rect.Height - size.Y) / 2f));
+        font.DrawText(batch, label.Text, position, label.Color.ToPremultiplied());
+    }
+
+    private void DrawFocus(SpriteBatch batch, ScreenRect rect, float scale)
+    {
+        int thickness = Math.Max(2, (int)MathF.Round(3f * scale));
+        var r = ToPixels(new ScreenRect(rect.X - thickness, rect.Y - thickness, rect.Width + 2 * thickness, rect.Height + 2 * thickness));
+        batch.Draw(_textures.Pixel, new Rectangle(r.X, r.Y, r.Width, thickness), FocusColor);
+        batch.Draw(_textures.Pixel, new Rectangle(r.X, r.Bottom - thickness, r.Width, thickness), FocusColor);
+        batch.Draw(_textures.Pixel, new Rectangle(r.X, r.Y, thickness, r.Height), FocusColor);
+        batch.Draw(_textures.Pixel, new Rectangle(r.Right - thickness, r.Y, thickness, r.Height), FocusColor);
+    }
+
+    private static Rectangle ToPixels(ScreenRect r)
+    {
+        int x0 = (int)MathF.Round(r.X), y0 = (int)MathF.Round(r.Y);
+        return new Rectangle(x0, y0, (int)MathF.Round(r.Right) - x0, (int)MathF.Round(r.Bottom) - y0);
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Microsoft.Xna.Framework.Input;
+using Quorvane.Desktop.Input;
+using Quorvane.Engine;
+using Quorvane.Engine.Core;
+using Quorvane.Engine.UI;
+
+namespace Quorvane.Desktop.Tests.Input;
+
+/// <summary>Stands in for the game's on-screen control of the same name: it records what the pointer layer sends.</summary>
+public sealed class ButtonLeft : Recorder;
+public sealed class ButtonJump : Recorder;
+
+public abstract class Recorder : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPointerClickHandler
+{
+    public static List<string> Log { get; } = new();
+    public void OnPointerEnter(PointerEvent e) => Log.Add($"{Name} enter");
+    public void OnPointerExit(PointerEvent e) => Log.Add($"{Name} exit");
+    public void OnPointerClick(PointerEvent e) => Log.Add($"{Name} click");
+}
+
+public sealed class PlainControl : Recorder;
+
+public class DesktopInputTests
+{
+    private static readonly GamePadState NoPad = default;
+    private readonly Runtime _runtime = new();
+    private readonly DesktopInput _input;
+
+    public DesktopInputTests()
+    {
+        Recorder.Log.Clear();
+        _input = new DesktopInput(new FocusNavigator(_runtime));
+        _runtime.UI.WindowSize = new Vector2(1280f, 720f);
+    }
+
+    [Fact]
+    public void A_mouse_drag_from_one_control_to_another_leaves_the_first_then_enters_the_second_and_hover_presses_nothing()
+    {
+        Build<PlainControl, PlainControl>("L", "R");
+
+        Frame(mouse: Mouse(200, 360, pressed: false));
+        Assert.Empty(Recorder.Log);
+
+        Frame(mouse: Mouse(200, 360, pressed: true));
+        Frame(mouse: Mouse(1080, 360, pressed: true));
+        Frame(mouse: Mouse(1080, 360, pressed: false));
+
+        Assert.Equal(["L enter", "L exit", "R enter", "R exit"], Recorder.Log);
+    }
+
+    [Fact]
+    public void Each_held_key_presses_its_control_as_a_pointer_of_its_own()
+    {
+        Build<ButtonLeft, ButtonJump>("Left", "Jump");
+
+        Frame(keys: new KeyboardState(Keys.Left));
+        Frame(keys: new KeyboardState(Keys.Left, Keys.A));
+        Frame(keys: new KeyboardState(Keys.A));
+        Frame(keys: new KeyboardState(Keys.A, Keys.Space));
+        Frame(keys: new KeyboardState());
+
+        Assert.Equal(["Left enter", "Left enter", "Left click", "Left exit", "Jump enter", "Left click", "Left exit", "Jump click", "Jump exit"], Recorder.Log);
+    }
+
+    [Fact]
+    public void In_menus_keys_move_the_focus_and_enter_clicks_the_focused_control()
+    {
+        Build<PlainControl, PlainControl>("First", "Second");
+
+        Frame(keys: new KeyboardState(Keys.Right));
+        Frame(keys: new KeyboardState());
+        Frame(keys: new KeyboardState(Keys.Right));
+        Frame(keys: new KeyboardState(Keys.Right, Keys.Enter));
+
+        Assert.Equal("Second", _input.Focus.Focused?.Name);
+        Assert.Equal(["Second enter", "Second click", "Second exit"], Recorder.Log);
+    }
+
+    private void Frame(KeyboardState keys = default, MouseState mouse = default)
+    {
+        _input.Apply(_runtime, keys, NoPad, mouse);
+        _runtime.Step(1f / 60f);
+    }
+
+    private static MouseState Mouse(int x, int y, bool pressed) =>
+        new(x, y, 0, pressed ? ButtonState.Pressed : ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released);
+
+    /// <summary>A canvas with two 300 × 300 controls, centred at (200, 360) and (1080, 360) in the window.</summary>
+    private void Build<TLeft, TRight>(string left, string right) where TLeft : Recorder, new() where TRight : Recorder, new()
+    {
+        _runtime.Scenes.Register("Input Test", _ =>
+        {
+            var canvas = new SceneObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            Control<TLeft>(canvas, left, -440f);
+            Control<TRight>(canvas, right, 440f);
+        });
+        _runtime.Scenes.LoadNow("Input Test");
+    }
+
+    private static void Control<T>(SceneObject canvas, string name, float x) where T : Recorder, new()
+    {
+        var o = new SceneObject(name);
+        o.Transform.SetParent(canvas.Transform);
+        var rect = o.AddComponent<UIRect>();
+        rect.AnchoredPosition = new Vector2(x, 0f);
+        rect.SizeDelta = new Vector2(300f, 300f);
+        o.AddComponent<Image>();
+        o.AddComponent<T>();
+    }
+}

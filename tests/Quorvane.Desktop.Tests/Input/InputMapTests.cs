@@ -1,0 +1,66 @@
+using Microsoft.Xna.Framework.Input;
+using Quorvane.Desktop.Input;
+
+namespace Quorvane.Desktop.Tests.Input;
+
+public class InputMapTests
+{
+    [Theory]
+    [InlineData(Keys.Left, PlayAction.MoveLeft)]
+    [InlineData(Keys.A, PlayAction.MoveLeft)]
+    [InlineData(Keys.Right, PlayAction.MoveRight)]
+    [InlineData(Keys.D, PlayAction.MoveRight)]
+    [InlineData(Keys.Space, PlayAction.Jump)]
+    [InlineData(Keys.W, PlayAction.Jump)]
+    [InlineData(Keys.Up, PlayAction.Jump)]
+    [InlineData(Keys.S, PlayAction.Crouch)]
+    [InlineData(Keys.Down, PlayAction.Crouch)]
+    [InlineData(Keys.Escape, PlayAction.Back)]
+    [InlineData(Keys.R, PlayAction.Replay)]
+    public void Keys_in_play(Keys key, PlayAction action) =>
+        Assert.Equal([action], InputMap.PlayKeys.Where(e => e.Key == key).Select(e => e.Action));
+
+    [Theory]
+    [InlineData(Buttons.LeftThumbstickLeft, PlayAction.MoveLeft)]
+    [InlineData(Buttons.DPadLeft, PlayAction.MoveLeft)]
+    [InlineData(Buttons.LeftThumbstickRight, PlayAction.MoveRight)]
+    [InlineData(Buttons.DPadRight, PlayAction.MoveRight)]
+    [InlineData(Buttons.A, PlayAction.Jump)]
+    [InlineData(Buttons.B, PlayAction.Crouch)]
+    [InlineData(Buttons.Start, PlayAction.Back)]
+    [InlineData(Buttons.Y, PlayAction.Replay)]
+    public void Pad_buttons_in_play(Buttons button, PlayAction action) =>
+        Assert.Equal([action], InputMap.PlayButtons.Where(e => e.Button == button).Select(e => e.Action));
+
+    [Theory]
+    [InlineData(Keys.Up, MenuAction.Up)]
+    [InlineData(Keys.Down, MenuAction.Down)]
+    [InlineData(Keys.Left, MenuAction.Left)]
+    [InlineData(Keys.Right, MenuAction.Right)]
+    [InlineData(Keys.Enter, MenuAction.Activate)]
+    [InlineData(Keys.Space, MenuAction.Activate)]
+    [InlineData(Keys.Escape, MenuAction.Back)]
+    public void Keys_in_menus(Keys key, MenuAction action) =>
+        Assert.Equal([action], InputMap.MenuKeys.Where(e => e.Key == key).Select(e => e.Action));
+
+    [Theory]
+    [InlineData(Buttons.DPadUp, MenuAction.Up)]
+    [InlineData(Buttons.DPadDown, MenuAction.Down)]
+    [InlineData(Buttons.A, MenuAction.Activate)]
+    [InlineData(Buttons.B, MenuAction.Back)]
+    public void Pad_buttons_in_menus(Buttons button, MenuAction action) =>
+        Assert.Contains(action, InputMap.MenuButtons.Where(e => e.Button == button).Select(e => e.Action));
+
+    [Theory]
+    [InlineData(PlayAction.MoveLeft, "ButtonLeft")]
+    [InlineData(PlayAction.MoveRight, "ButtonRight")]
+    [InlineData(PlayAction.Jump, "ButtonJump")]
+    [InlineData(PlayAction.Crouch, "ButtonDown")]
+    [InlineData(PlayAction.Back, null)]
+    [InlineData(PlayAction.Replay, null)]
+    public void Movement_actions_hold_the_on_screen_controls_and_the_rest_are_shortcuts(PlayAction action, string? control)
+    {
+        Assert.Equal(control, InputMap.ControlTypeOf(action));
+        Assert.Equal(control is null, InputMap.ShortcutMethodsOf(action).Count > 0);
+    }
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Microsoft.Xna.Framework.Graphics;
+using Quorvane.Engine;
+using Quorvane.Engine.Core;
+using Quorvane.Engine.Rendering;
+using Quorvane.Engine.Scenes;
+using StbImageSharp;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Quorvane.Desktop.Tests.Rendering;
+
+/// <summary>Renders a small scene in a real window at 1000 × 700 (world factor 3, bars) and reads its screenshot back.</summary>
+public sealed class WindowRenderTests : IDisposable
+{
+    private const string Sheet = "test/quadrants.png";
+    private static readonly Vector2 CameraAt = new(1f, 0.5f);
+    private readonly string _folder = Directory.CreateTempSubdirectory("quorvane-render-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [WindowFact]
+    public void Sprites_land_where_the_camera_says_with_tint_order_mirroring_and_bars()
+    {
+        var shot = Render(BuildScene);
+
+        // Bars around the 960 × 540 image at (20, 80).
+        Assert.Equal(Rgb(0, 0, 0), shot.At(5, 350));
+        Assert.Equal(Rgb(0, 0, 0), shot.At(995, 350));
+        Assert.Equal(Rgb(0, 0, 0), shot.At(500, 40));
+        Assert.Equal(Rgb(0, 0, 0), shot.At(500, 660));
+        Assert.Equal(Rgb(51, 102, 153), shot.At(25, 85));
+
+        // A 16-pixel sprite at world (3, 2) seen from (1, 0.5): image pixels 184..199 × 58..73, each 3 × 3 on screen.
+        Assert.Equal(Rgb(255, 0, 0), shot.Image(186, 60));
+        Assert.Equal(Rgb(0, 255, 0), shot.Image(197, 60));
+        Assert.Equal(Rgb(0, 0, 255), shot.Image(186, 71));
+        Assert.Equal(Rgb(255, 255, 255), shot.Image(197, 71));
+        Assert.Equal(Rgb(51, 102, 153), shot.Image(183, 60));
+        Assert.Equal(Rgb(51, 102, 153), shot.Image(200, 60));
+
+        // Mirrored copy at world (-3, 2), image pixels 88..103: red is on the right.
+        Assert.Equal(Rgb(0, 255, 0), shot.Image(90, 60));
+        Assert.Equal(Rgb(255, 0, 0), shot.Image(101, 60));
+
+        // Tinted copy at world (3, -1): the white quadrant times (0.5, 1, 0).
+        var tinted = shot.Image(197, 119);
+        Assert.InRange(tinted.R, 127, 128);
+        Assert.Equal((255, 0), (tinted.G, tinted.B));
+
+        // Squares 16 pixels wide centred at image x 120 (order 0, first), 128 (order 0, second), 136 (order 10):
+        // order 10 covers order 0 though made earlier; among order 0 the later one covers the earlier.
+        Assert.Equal(Rgb(255, 0, 0), shot.Image(115, 114));
+        Assert.Equal(Rgb(0, 255, 0), shot.Image(124, 114));
+        Assert.Equal(Rgb(0, 0, 255), shot.Image(130, 114));
+        Assert.Equal(Rgb(0, 0, 255), shot.Image(140, 114));
+    }
+
+    private static void BuildScene(Runtime runtime)
+    {
+        var camera = new SceneObject("Camera") { Tag = Tags.MainCamera };
+        camera.Transform.LocalPosition = new Vector3(CameraAt, -10f);
+        camera.AddComponent<Camera>().Background = new Color(0.2f, 0.4f, 0.6f);
+
+        Quad("Plain", new Vector3(3f, 2f, 0f));
+        Quad("Mirrored", new Vector3(-3f, 2f, 0f)).Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+        Quad("Tinted", new Vector3(3f, -1f, 0f)).GetComponent<SpriteRenderer>()!.Color = new Color(0.5f, 1f, 0f);
+
+        Square("On top", -0.5f, new Color(0f, 0f, 1f), order: 10);
+        Square("Below, first", -1.5f, Color.Red, order: 0);
+        Square("Below, second", -1f, new Color(0f, 1f, 0f), order: 0);
+        _ = runtime;
+    }
+
+    private static SceneObject Quad(string name, Vector3 at)
+    {
+        var o = new SceneObject(name);
+        o.Transform.LocalPosition = at;
+        o.AddComponent<SpriteRenderer>().Sprite = new Sprite { Name = name, Sheet = Sheet, Width = 16, Height = 16 };
+        return o;
+    }
+
+    private static void Square(string name, float x, Color color, int order)
+    {
+        var o = new SceneObject(name);
+        o.Transform.LocalPosition = new Vector3(x, -1f, 0f);
+        o.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+        var r = o.AddComponent<SpriteRenderer>();
+        r.Sprite = new Sprite { Name = name, Sheet = Sheet, X = 8, Y = 8, Width = 8, Height = 8 };
+        r.Color = color;
+        r.SortingOrder = order;
+    }
+
+    private Shot Render(Action<Runtime> build)
+    {
+        var runtime = new Runtime();
+        runtime.Scenes.Register("Render Test", _ => build(runtime));
+        runtime.Scenes.LoadNow("Render Test");
+        string path = Path.Combine(_folder, "shot.png");
+        var options = new DesktopOptions { Width = 1000, Height = 700, Frames = 2, ScreenshotPath = path };
+        using (var game = new DesktopGame(runtime, options, new ContentFiles(new Engine.Assets.ContentLocator(_folder)), _folder))
+        {
+            game.Started += g => g.Textures.Register(Sheet, Quadrants(g.GraphicsDevice));
+            game.Run();
+        }
+        var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlue);
+        Assert.Equal((1000, 700), (image.Width, image.Height));
+        return new Shot(image);
+    }
+
+    /// <summary>16 × 16: red, green / blue, white quadrants.</summary>
+    private static Texture2D Quadrants(GraphicsDevice device)
+    {
+        var pixels = new XnaColor[256];
+        for (int y = 0; y < 16; y++)
+            for (int x = 0; x < 16; x++)
+                pixels[y * 16 + x] = (x < 8, y < 8) switch
+                {
+                    (true, true) => XnaColor.Red,
+                    (false, true) => new XnaColor(0, 255, 0),
+                    (true, false) => XnaColor.Blue,
+                    _ => XnaColor.White,
+                };
+        var texture = new Texture2D(device, 16, 16);
+        texture.SetData(pixels);
+        return texture;
+    }
+
+    private static (int R, int G, int B) Rgb(int r, int g, int b) => (r, g, b);
+
+    private sealed class Shot(ImageResult image)
+    {
+        public (int R, int G, int B) At(int x, int y)
+        {
+            int i = (y * image.Width + x) * 3;
+            return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
+        }
+
+        /// <summary>The centre of a world-image pixel on screen (factor 3, image at (20, 80)).</summary>
+        public (int R, int G, int B) Image(int x, int y) => At(20 + x * 3 + 1, 80 + y * 3 + 1);
+    }
+}

@@ -1,0 +1,12 @@
+using Quorvane.Desktop;
+
+namespace Quorvane.Desktop.Tests;
+
+/// <summary>A test that opens a real window: skipped where no display exists (CI runs the tests under Xvfb).</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (!DesktopGame.HasDisplay()) Skip = "No display: run the tests under xvfb-run.";
+    }
+}
