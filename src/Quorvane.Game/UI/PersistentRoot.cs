@@ -1,13 +1,12 @@
-using Quorvane.Engine;
 using Quorvane.Engine.Core;
 
 namespace Quorvane.Game.UI;
 
 /// <summary>
 /// Marks a root object whose first copy is kept alive across scene loads (the level flow controller with its
-/// panels, the sound manager with its sources). When the menu scene is loaded again, its fresh copy of such a
-/// root is removed at the end of the frame, so the player never sees two sets of panels; the managers on the copy
-/// still remove themselves as duplicates first.
+/// panels, the sound manager with its sources). When the menu scene is loaded again, its fresh copy of such a root
+/// removes itself with everything under it before their creation steps, so there is never a second set of panels
+/// or sources. Put it first on the object.
 /// </summary>
 public sealed class PersistentRoot : Behaviour
 {
@@ -19,7 +18,7 @@ public sealed class PersistentRoot : Behaviour
         {
             if (o == GameObject || o.IsDestroyed || o.Transform.Parent is not null || o.Name != GameObject.Name) continue;
             if (o.GetComponent<PersistentRoot>() is null) continue;
-            World.Destroy(GameObject);
+            GameObject.Runtime.DestroyNow(GameObject);
             return;
         }
     }
