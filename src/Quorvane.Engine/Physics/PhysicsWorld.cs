@@ -143,14 +143,23 @@ public sealed class PhysicsWorld
 
     private void SyncCollider(Collider c)
     {
-        RemoveFixture(c);
-        if (!c.Live || c.IsDestroyed)
+        bool live = c.Live && !c.IsDestroyed;
+        var owner = live ? FindBody(c.GameObject) : null;
+        if (live && CanReshapeInPlace(c, owner))
         {
-            c.InWorld = false;
+            // Only size or offset changed: keep the fixture so its contacts go on.
+            c.SyncedVersion = c.Transform.Version;
+            var body = owner?.Native ?? c.StaticBody!;
+            if (Reshape(c, owner?.Transform ?? c.Transform, body))
+            {
+                if (owner is not null) UpdateMass(owner);
+                body.SetTransform(body.Position, body.Rotation);
+            }
             return;
         }
-        c.InWorld = true;
-        var owner = FindBody(c.GameObject);
+        RemoveFixture(c);
+        c.InWorld = live;
+        if (!live) return;
         c.SyncedVersion = c.Transform.Version;
         if (owner is not null)
         {
@@ -169,6 +178,14 @@ public sealed class PhysicsWorld
             CreateFixture(c, c.StaticBody);
         }
     }
+
+    /// <summary>Whether the built fixture still sits on the right body with the right kind and layer.</summary>
+    private static bool CanReshapeInPlace(Collider c, RigidBody? owner) =>
+        c.Native is { } fixture
+        && c.Owner == owner
+        && (owner is not null || c.StaticBody is not null)
+        && fixture.IsSensor == c.IsTrigger
+        && fixture.CollisionCategories == (Category)(1 << c.GameObject.Layer);
 
     private static RigidBody? FindBody(SceneObject o)
     {

@@ -13,6 +13,9 @@ public sealed class Clock
 
     private float _frameDelta;
     private float _levelLoadTime;
+    // Summed in double: a float sum of 1/60 s steps drifts by whole seconds over an hour of play.
+    private double _time;
+    private double _realTime;
 
     public float FixedStep { get; set; } = DefaultFixedStep;
 
@@ -23,10 +26,10 @@ public sealed class Clock
     public float UnscaledDeltaTime => _frameDelta;
 
     /// <summary>Game time at the start of this frame.</summary>
-    public float Time { get; private set; }
+    public float Time => (float)_time;
 
     /// <summary>Real time since start-up; advances with the same capped delta as game time.</summary>
-    public float RealTime { get; private set; }
+    public float RealTime => (float)_realTime;
 
     public float TimeSinceLevelLoad => Time - _levelLoadTime;
 
@@ -40,8 +43,8 @@ public sealed class Clock
     internal float BeginFrame(float rawDelta)
     {
         _frameDelta = Math.Clamp(rawDelta, 0f, MaximumDelta);
-        Time += _frameDelta;
-        RealTime += _frameDelta;
+        _time += _frameDelta;
+        _realTime += _frameDelta;
         FrameCount++;
         return _frameDelta;
     }

@@ -141,4 +141,23 @@ public class RigidBodyTests
         Assert.Equal(2f, body.Transform.Position.Y, 4);
         Assert.InRange(body.Transform.Position.X, -5f, -4.9f);
     }
+
+    [Fact]
+    public void RemovingTheBodyLeavesItsCollidersAsStaticWorldAndAddingOneBringsThemBack()
+    {
+        var s = new PhysicsScene();
+        var zone = s.Box("Zone", Vector2.Zero, trigger: true);
+        var crate = s.Box("Crate", new Vector2(0f, 0.5f), BodyKind.Dynamic, gravityScale: 0f);
+        s.Steps(3);
+
+        s.Runtime.DestroyNow(crate.GetComponent<RigidBody>()!);
+        s.Steps(3);
+        Assert.Equal("TriggerEnd Crate", PhysicsScene.Log(zone)[^1]);
+        Assert.Null(crate.GetComponent<BoxCollider>()!.AttachedBody);
+
+        crate.AddComponent<RigidBody>();
+        s.Steps(10);
+        Assert.True(crate.Transform.Position.Y < 0.4f);
+        Assert.Equal(2, PhysicsScene.Log(zone).Count(m => m == "TriggerBegin Crate"));
+    }
 }

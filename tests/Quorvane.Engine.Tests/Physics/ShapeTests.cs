@@ -69,4 +69,20 @@ public class ShapeTests
         Assert.Contains(s.Runtime.Log.Lines, l => l.Text.Contains("Star") && l.Text.Contains("3 to 8 points"));
         Assert.Equal(0, s.Runtime.Physics.ContactCount);
     }
+
+    [Fact]
+    public void ResizingATouchingColliderKeepsItsContact()
+    {
+        var s = new PhysicsScene();
+        var zone = s.Box("Zone", Vector2.Zero, trigger: true);
+        var mover = s.Box("Mover", Vector2.Zero, BodyKind.Dynamic, gravityScale: 0f);
+        s.Steps(3);
+        zone.GetComponent<BoxCollider>()!.Size = new Vector2(3f, 0.8f);
+        zone.GetComponent<BoxCollider>()!.Offset = new Vector2(0.2f, 0f);
+        mover.GetComponent<BoxCollider>()!.Size = new Vector2(0.5f, 0.5f);
+        s.Steps(3);
+
+        Assert.Equal(1, PhysicsScene.Log(mover).Count(m => m == "TriggerBegin Zone"));
+        Assert.Equal("TriggerStay Zone", PhysicsScene.Log(mover)[^1]);
+    }
 }

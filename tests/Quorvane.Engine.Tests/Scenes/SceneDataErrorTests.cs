@@ -44,6 +44,7 @@ public sealed class SceneDataErrorTests : IDisposable
         { "binding to a method that is not bindable", Scene("""{ "id": "a", "components": [ { "type": "Probe" }, { "type": "PointerBindings", "fields": { "Bindings": [ { "target": { "ref": "a", "type": "Probe" }, "method": "NotBindable" } ] } } ] }"""), "object 'a': field 'PointerBindings.Bindings[0]': 'NotBindable' is not a [Bindable] public method of Probe" },
         { "binding argument of the wrong type", Scene("""{ "id": "a", "components": [ { "type": "Probe" }, { "type": "PointerBindings", "fields": { "Bindings": [ { "target": { "ref": "a", "type": "Probe" }, "method": "Add", "argument": "lots" } ] } } ] }"""), "object 'a': field 'PointerBindings.Bindings[0]': 'Add' takes a Single, not lots" },
         { "animator end event that is not bindable", Scene("""{ "id": "a", "components": [ { "type": "Probe" }, { "type": "Animator", "fields": { "States": [ { "Name": "die", "EndEvent": "NotBindable" } ] } } ] }"""), "object 'a': field 'Animator.States': state 'die': end event 'NotBindable' is not a [Bindable] method" },
+        { "value refused by the member", Scene("""{ "id": "a", "components": [ { "type": "PolygonCollider", "fields": { "Points": null } } ] }"""), "object 'a': field 'PolygonCollider.Points': value refused" },
         { "malformed JSON", "{ \"objects\": [\n  { \"id\": \"a\" },\n  { \"id\": \"b\" \"name\": \"c\" }\n] }", "scenes/Bad.scene.json: line 3: malformed JSON" },
     };
 
