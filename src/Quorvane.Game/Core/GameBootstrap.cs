@@ -46,7 +46,8 @@ public static class GameBootstrap
     {
         // A new game starts from a fresh process's singletons, also when an earlier one ran in this process.
         SingletonRegistry.ResetAll();
-        var runtime = new Runtime(seed: options.Seed);
+        // A fault in one component is logged and play goes on, as players expect of a released game.
+        var runtime = new Runtime(seed: options.Seed) { ContainErrors = true };
         string folder = options.DataFolder ?? DataFolder.Default();
 
         if (options.LogToConsole) runtime.Log.AddSink(new ConsoleLogSink(options.ConsoleWriter));
