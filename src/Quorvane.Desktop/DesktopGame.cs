@@ -22,6 +22,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     public const float FrameTime = 1f / 60f;
 
     private readonly Runtime _runtime;
+    private readonly string _startScene;
     private readonly DesktopOptions _options;
     private readonly ContentFiles _content;
     private readonly string _dataFolder;
@@ -38,9 +39,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private KeyboardState _previousKeys;
     private bool _screenshotRequested;
 
-    public DesktopGame(Runtime runtime, DesktopOptions options, ContentFiles content, string dataFolder)
+    /// <param name="startScene">Loaded once the window, sound and pad are connected, so its first sounds are heard.</param>
+    public DesktopGame(Runtime runtime, string startScene, DesktopOptions options, ContentFiles content, string dataFolder)
     {
         _runtime = runtime;
+        _startScene = startScene;
         _options = options;
         _content = content;
         _dataFolder = dataFolder;
@@ -103,6 +106,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _runtime.Haptics.Device = new GamePadRumble();
         if (!GamePad.GetCapabilities(PlayerIndex.One).IsConnected) log.Info("No gamepad connected; keyboard and mouse work, rumble is off.");
         Started?.Invoke(this);
+        _runtime.Scenes.LoadNow(_startScene);
     }
 
     protected override void Update(GameTime gameTime)
@@ -150,6 +154,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _batch!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
         _batch.Draw(_world, new Rectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height), Color.White);
         _batch.End();
+        _worldRenderer!.DrawTexts(_batch, viewport);
         _uiRenderer!.Draw(_runtime, _batch, _focus.Focused);
     }
 

@@ -33,13 +33,12 @@ public static class DesktopHost
             Console.Error.WriteLine(scene is null ? "The scene list is empty; there is nothing to show." : $"Scene '{scene}' is not in the scene list.");
             return 2;
         }
-        runtime.Scenes.LoadNow(scene);
         if (!DesktopGame.HasDisplay())
         {
             runtime.Log.Warning("No display found; the game needs a window to be played (use --headless for scripted runs).");
             return 1;
         }
-        using var game = new DesktopGame(runtime, options, new ContentFiles(content), dataFolder);
+        using var game = new DesktopGame(runtime, scene, options, new ContentFiles(content), dataFolder);
         game.Run();
         return 0;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.Animation;
+using Quorvane.Engine.Audio;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Rendering;
 using Quorvane.Engine.Scenes;
@@ -37,11 +38,17 @@ public static class FixtureScenes
         var groundRenderer = ground.AddComponent<SpriteRenderer>();
         groundRenderer.Sprite = Sprite(runtime, "tiles/ground_top");
         groundRenderer.DrawMode = SpriteDrawMode.Tiled;
-        groundRenderer.TiledSize = new Vector2(20f, 1.25f);
+        groundRenderer.TiledSize = new Vector2(20f, 1f);
+        var soil = new SceneObject("Soil");
+        soil.Transform.LocalPosition = new Vector3(0f, -5.75f, 0f);
+        var soilRenderer = soil.AddComponent<SpriteRenderer>();
+        soilRenderer.Sprite = Sprite(runtime, "tiles/ground_mid");
+        soilRenderer.DrawMode = SpriteDrawMode.Tiled;
+        soilRenderer.TiledSize = new Vector2(20f, 0.5f);
 
-        Animated(runtime, "Cave", new Vector3(-6f, -3.4f, 0f), "cave/win_", 6, 8f, flip: false);
-        Animated(runtime, "Dinosaur", new Vector3(-1f, -3.9f, 0f), "dinosaur/run_", 4, 10f, flip: false);
-        Animated(runtime, "Dinosaur Mirrored", new Vector3(1f, -3.9f, 0f), "dinosaur/run_", 4, 10f, flip: true);
+        Animated(runtime, "Cave", new Vector3(-6f, -3.5f, 0f), "cave/win_", 6, 8f, flip: false);
+        Animated(runtime, "Dinosaur", new Vector3(-1f, -4f, 0f), "dinosaur/run_", 4, 10f, flip: false);
+        Animated(runtime, "Dinosaur Mirrored", new Vector3(1f, -4f, 0f), "dinosaur/run_", 4, 10f, flip: true);
 
         var tinted = new SceneObject("Tinted Block");
         tinted.Transform.LocalPosition = new Vector3(3.5f, -3.9f, 0f);
@@ -108,7 +115,14 @@ public static class FixtureScenes
         captionText.Text = "Burst!";
         captionText.FontSize = 26f;
 
+        var music = canvasObject.AddComponent<AudioSource>();
+        music.Clip = runtime.Assets.Clip("music/meadow");
+        music.Loop = true;
+        music.Volume = 0.5f;
+        music.PlayOnActivate = true;
+
         var controls = canvasObject.AddComponent<ShowcaseControls>();
+        controls.Click = runtime.Assets.Clip("sounds/button_click");
         controls.Slider = slider;
         controls.Label = volumeText;
         controls.Particles = particles;

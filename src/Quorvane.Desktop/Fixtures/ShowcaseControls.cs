@@ -1,18 +1,24 @@
+using Quorvane.Engine.Audio;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Rendering;
 using Quorvane.Engine.UI;
 
 namespace Quorvane.Desktop.Fixtures;
 
-/// <summary>The showcase's small logic: the slider's value shows in its label, the button fires the particle burst.</summary>
+/// <summary>The showcase's small logic: the slider's value shows in its label, the button fires the particle burst with a click.</summary>
 public sealed class ShowcaseControls : Behaviour
 {
     public Slider? Slider { get; set; }
     public TextLabel? Label { get; set; }
     public ParticleEffect? Particles { get; set; }
+    public AudioClip? Click { get; set; }
 
     [Bindable]
-    public void Burst() => Particles?.Play();
+    public void Burst()
+    {
+        Particles?.Play();
+        if (Click is not null) GetComponent<AudioSource>()?.PlayOneShot(Click);
+    }
 
     protected override void OnFirstFrame()
     {

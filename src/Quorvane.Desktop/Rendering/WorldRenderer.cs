@@ -11,8 +11,9 @@ using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 namespace Quorvane.Desktop.Rendering;
 
 /// <summary>
-/// Draws the world of one frame into the 320 × 180 image: sprites, lines, particles and world texts, ordered by
-/// sorting order and then creation order, all in one sprite batch so consecutive draws from one sheet share a draw call.
+/// Draws the world of one frame into the 320 × 180 image: sprites, lines and particles, ordered by sorting order
+/// and then creation order, all in one sprite batch so consecutive draws from one sheet share a draw call. World
+/// texts go on top of the scaled image at window resolution, where glyphs stay sharp.
 /// </summary>
 public sealed class WorldRenderer
 {
@@ -22,6 +23,7 @@ public sealed class WorldRenderer
     private readonly SheetTextures _textures;
     private readonly Fonts _fonts;
     private readonly List<DrawItem> _items = new();
+    private readonly List<DrawItem> _texts = new();
     private readonly DrawOrder _order = new();
     private WorldView _view;
 
@@ -49,15 +51,24 @@ public sealed class WorldRenderer
                 case SpriteRenderer s: DrawSprite(batch, s); break;
                 case LineRenderer l: DrawLine(batch, l); break;
                 case ParticleEffect p: DrawParticles(batch, p); break;
-                case WorldText t: DrawText(batch, t); break;
             }
         }
         batch.End();
         _items.Clear();
     }
 
+    /// <summary>The world texts of the last drawn frame, over the world image placed at <paramref name="viewport"/>.</summary>
+    public void DrawTexts(SpriteBatch batch, PixelViewport viewport)
+    {
+        if (_texts.Count == 0) return;
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, NoCulling);
+        foreach (var item in _texts) DrawText(batch, (WorldText)item.Thing, viewport);
+        batch.End();
+    }
+
     private void Collect(Runtime runtime)
     {
+        _texts.Clear();
         int sequence = 0;
         CollectFrom(runtime.Scenes.ActiveScene, ref sequence);
         CollectFrom(runtime.Scenes.KeepAliveScene, ref sequence);
@@ -65,6 +76,7 @@ public sealed class WorldRenderer
         for (int i = 0; i < effects.Count; i++)
             if (effects[i].IsActiveAndEnabled) _items.Add(new DrawItem(effects[i].SortingOrder, sequence++, effects[i]));
         _items.Sort(_order);
+        _texts.Sort(_order);
     }
 
     private void CollectFrom(Scene scene, ref int sequence)
@@ -77,15 +89,12 @@ public sealed class WorldRenderer
             var components = o.Components;
             for (int c = 0; c < components.Count; c++)
             {
-                int order;
                 switch (components[c])
                 {
-                    case SpriteRenderer { IsActiveAndEnabled: true, Sprite: not null } s: order = s.SortingOrder; break;
-                    case LineRenderer { IsActiveAndEnabled: true, PositionCount: > 1 } l: order = l.SortingOrder; break;
-                    case WorldText { IsActiveAndEnabled: true, Text.Length: > 0 } t: order = t.SortingOrder; break;
-                    default: continue;
+                    case SpriteRenderer { IsActiveAndEnabled: true, Sprite: not null } s: _items.Add(new DrawItem(s.SortingOrder, sequence++, s)); break;
+                    case LineRenderer { IsActiveAndEnabled: true, PositionCount: > 1 } l: _items.Add(new DrawItem(l.SortingOrder, sequence++, l)); break;
+                    case WorldText { IsActiveAndEnabled: true, Text.Length: > 0 } t: _texts.Add(new DrawItem(t.SortingOrder, sequence++, t)); break;
                 }
-                _items.Add(new DrawItem(order, sequence++, components[c]));
             }
         }
     }
@@ -202,13 +211,14 @@ public sealed class WorldRenderer
         }
     }
 
-    private void DrawText(SpriteBatch batch, WorldText text)
+    private void DrawText(SpriteBatch batch, WorldText text, PixelViewport viewport)
     {
-        var font = _fonts.At(text.Size * _view.PixelsPerUnit);
+        var font = _fonts.At(text.Size * _view.PixelsPerUnit * viewport.Factor);
         if (font is null) return;
         var pose = Pose.Of(text.Transform, _view, _view.PixelsPerUnit, false, false);
+        var at = new XnaVector2(MathF.Round(viewport.X + pose.Position.X * viewport.Factor), MathF.Round(viewport.Y + pose.Position.Y * viewport.Factor));
         var measured = font.MeasureString(text.Text);
-        font.DrawText(batch, text.Text, pose.Position, text.Color.ToPremultiplied(), pose.Rotation, measured / 2f, pose.Scale);
+        font.DrawText(batch, text.Text, at, text.Color.ToPremultiplied(), pose.Rotation, measured / 2f, pose.Scale);
     }
 
     private static int Wrap(int value, int size) => size <= 0 ? 0 : ((value % size) + size) % size;

@@ -100,8 +100,51 @@ internal sealed class Spawner
                 foreach (var item in list) copy.Add(Remap(item, map));
                 return copy;
             }
-            default: return value;
+            default: return RemapData(value, map);
         }
+    }
+
+    private static readonly MethodInfo ShallowCopy = typeof(object).GetMethod(nameof(MemberwiseClone), BindingFlags.Instance | BindingFlags.NonPublic)!;
+
+    /// <summary>
+    /// Plain data (a UI binding, say) that points at objects of the copied tree is copied too, so a copy's calls
+    /// reach its own components rather than the template's. Data pointing nowhere inside stays shared.
+    /// </summary>
+    private static object RemapData(object value, Dictionary<object, object> map)
+    {
+        if (map.TryGetValue(value, out var done)) return done;
+        if (!IsPlainData(value.GetType()) || !PointsInto(value, map, depth: 4)) return value;
+        var copy = ShallowCopy.Invoke(value, null)!;
+        map[value] = copy;
+        foreach (var f in DataFields(value.GetType())) f.SetValue(copy, Remap(f.GetValue(value), map));
+        return copy;
+    }
+
+    private static bool PointsInto(object? value, Dictionary<object, object> map, int depth)
+    {
+        switch (value)
+        {
+            case null or string: return false;
+            case EngineObject eo: return map.ContainsKey(eo);
+            case IEnumerable items when value is Array || value is IList:
+                foreach (var item in items) if (PointsInto(item, map, depth)) return true;
+                return false;
+            default:
+                if (depth == 0 || !IsPlainData(value.GetType())) return false;
+                foreach (var f in DataFields(value.GetType())) if (PointsInto(f.GetValue(value), map, depth - 1)) return true;
+                return false;
+        }
+    }
+
+    private static bool IsPlainData(Type type) =>
+        type.IsClass && !typeof(Delegate).IsAssignableFrom(type) && type.Namespace?.StartsWith("System", StringComparison.Ordinal) != true
+        && type.GetConstructor(Type.EmptyTypes) is not null;
+
+    private static IEnumerable<FieldInfo> DataFields(Type type)
+    {
+        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (!f.FieldType.IsPrimitive && !typeof(Delegate).IsAssignableFrom(f.FieldType)) yield return f;
     }
 }
 

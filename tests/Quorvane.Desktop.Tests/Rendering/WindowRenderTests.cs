@@ -94,10 +94,9 @@ public sealed class WindowRenderTests : IDisposable
     {
         var runtime = new Runtime();
         runtime.Scenes.Register("Render Test", _ => build(runtime));
-        runtime.Scenes.LoadNow("Render Test");
         string path = Path.Combine(_folder, "shot.png");
         var options = new DesktopOptions { Width = 1000, Height = 700, Frames = 2, ScreenshotPath = path };
-        using (var game = new DesktopGame(runtime, options, new ContentFiles(new Engine.Assets.ContentLocator(_folder)), _folder))
+        using (var game = new DesktopGame(runtime, "Render Test", options, new ContentFiles(new Engine.Assets.ContentLocator(_folder)), _folder))
         {
             game.Started += g => g.Textures.Register(Sheet, Quadrants(g.GraphicsDevice));
             game.Run();

@@ -63,6 +63,7 @@ public class FileStorePersistenceTests
     [InlineData(new byte[] { (byte)'[', (byte)'1', (byte)']' })]
     [InlineData(new byte[] { (byte)'{', (byte)'"', (byte)'i', (byte)'n', (byte)'t', (byte)'s', (byte)'"', (byte)':', (byte)'{', (byte)'"', (byte)'a', (byte)'"', (byte)':', (byte)'1', (byte)'.', (byte)'5', (byte)'}', (byte)'}' })]
     [InlineData(new byte[] { (byte)'{', (byte)'"', (byte)'v' })]
+    [InlineData(new byte[0])]
     public void DamagedFileIsSetAsideWithOneWarningAndDefaultsAreUsed(byte[] content)
     {
         using var dir = new TempFolder();

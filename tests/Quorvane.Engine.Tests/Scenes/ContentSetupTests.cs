@@ -25,6 +25,18 @@ public sealed class ContentSetupTests : IDisposable
     }
 
     [Fact]
+    public void Scenes_registered_by_code_stay_in_the_list_after_the_file_ones()
+    {
+        var runtime = new Runtime();
+        runtime.Scenes.Register("Test Room", _ => { });
+
+        ContentBootstrap.Install(runtime, new ContentLocator(SceneFixture.FixtureRoot), SceneFixture.Registry);
+
+        Assert.Equal(["Basic", "Instances", "Test Room"], runtime.Project.SceneList);
+        Assert.True(runtime.Scenes.LoadNow("Test Room"));
+    }
+
+    [Fact]
     public void A_listed_scene_without_a_file_stops_start_up_naming_it()
     {
         var root = SceneFixture.Scratch(("project.json", """{ "scenes": ["Basic", "Level 7"] }"""));

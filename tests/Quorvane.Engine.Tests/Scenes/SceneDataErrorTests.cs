@@ -44,6 +44,7 @@ public sealed class SceneDataErrorTests : IDisposable
         { "binding to a method that is not bindable", Scene("""{ "id": "a", "components": [ { "type": "Probe" }, { "type": "PointerBindings", "fields": { "Bindings": [ { "target": { "ref": "a", "type": "Probe" }, "method": "NotBindable" } ] } } ] }"""), "object 'a': field 'PointerBindings.Bindings[0]': 'NotBindable' is not a [Bindable] public method of Probe" },
         { "binding argument of the wrong type", Scene("""{ "id": "a", "components": [ { "type": "Probe" }, { "type": "PointerBindings", "fields": { "Bindings": [ { "target": { "ref": "a", "type": "Probe" }, "method": "Add", "argument": "lots" } ] } } ] }"""), "object 'a': field 'PointerBindings.Bindings[0]': 'Add' takes a Single, not lots" },
         { "animator end event that is not bindable", Scene("""{ "id": "a", "components": [ { "type": "Probe" }, { "type": "Animator", "fields": { "States": [ { "Name": "die", "EndEvent": "NotBindable" } ] } } ] }"""), "object 'a': field 'Animator.States': state 'die': end event 'NotBindable' is not a [Bindable] method" },
+        { "value refused by the member", Scene("""{ "id": "a", "components": [ { "type": "PolygonCollider", "fields": { "Points": null } } ] }"""), "object 'a': field 'PolygonCollider.Points': value refused" },
         { "malformed JSON", "{ \"objects\": [\n  { \"id\": \"a\" },\n  { \"id\": \"b\" \"name\": \"c\" }\n] }", "scenes/Bad.scene.json: line 3: malformed JSON" },
     };
 
@@ -59,6 +60,20 @@ public sealed class SceneDataErrorTests : IDisposable
         Assert.StartsWith(File + ": ", error);
         Assert.Contains(expected, error);
         Assert.DoesNotContain(runtime.Scenes.ActiveScene.Objects, o => !o.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData("{ \"objects\": [\n  { \"id\": \"a\" },\n  { \"id\": \"b\", \"tag\": \"Boss\" }\n] }", "object 'b': field 'tag'", 3)]
+    [InlineData("{ \"objects\": [\n  { \"id\": \"a\" },\n\n  { \"id\": \"b\",\n    \"parent\": \"ghost\" }\n] }", "object 'b': field 'parent'", 4)]
+    public void Errors_name_the_line_of_the_object(string text, string expected, int line)
+    {
+        var runtime = SceneFixture.Install(SceneFixture.Scratch((File, text)));
+
+        runtime.Scenes.LoadNow("Bad");
+
+        var error = Assert.Single(runtime.Log.Lines).Text;
+        Assert.Contains(expected, error);
+        Assert.EndsWith($"(line {line})", error);
     }
 
     [Theory]

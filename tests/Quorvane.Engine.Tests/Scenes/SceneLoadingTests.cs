@@ -101,6 +101,19 @@ public class SceneLoadingTests
     }
 
     [Fact]
+    public void Bindings_inside_a_prefab_call_the_instance_not_the_template()
+    {
+        var runtime = SceneFixture.Install();
+        runtime.Scenes.LoadNow("Instances");
+        var cave = Find(runtime, "cave");
+
+        cave.GetComponent<PointerBindings>()!.OnPointerClick(new PointerEvent());
+
+        Assert.Equal(1, cave.GetComponent<Probe>()!.pings);
+        Assert.Equal(0, runtime.Assets.Prefab("Cave")!.GetComponent<Probe>()!.pings);
+    }
+
+    [Fact]
     public void Prefabs_nest_inside_prefabs()
     {
         var runtime = SceneFixture.Install();
@@ -138,7 +151,7 @@ public class SceneLoadingTests
         Assert.False(runtime.Scenes.LoadNow("Basic"));
 
         Assert.Equal(before, Probe.Constructed);
-        Assert.Contains("scenes/Basic.scene.json: object 'hero': field 'type': unknown component type 'Probe'", runtime.Log.Lines.Select(l => l.Text));
+        Assert.Contains(runtime.Log.Lines, l => l.Text.StartsWith("scenes/Basic.scene.json: object 'hero': field 'type': unknown component type 'Probe'"));
         Assert.DoesNotContain(runtime.Scenes.ActiveScene.Objects, o => !o.IsDestroyed);
     }
 }

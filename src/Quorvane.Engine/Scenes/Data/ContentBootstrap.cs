@@ -21,9 +21,9 @@ public static class ContentBootstrap
     /// <summary>As above, with a registry made by the caller.</summary>
     public static void Install(Runtime runtime, ContentLocator content, ComponentRegistry registry)
     {
-        ProjectFile.LoadInto(runtime.Project, content);
+        var listed = ProjectFile.LoadInto(runtime.Project, content);
         var scenes = new SceneFileSource(content, registry);
-        foreach (var name in runtime.Project.SceneList)
+        foreach (var name in listed)
             if (!scenes.Has(name))
                 throw new SceneDataException($"{ContentLocator.ProjectFileName}: field 'scenes': scene '{name}' is listed but content/{SceneFileSource.RelativePath(name)} does not exist");
         runtime.Scenes.AddSource(scenes);

@@ -39,8 +39,15 @@ internal sealed class FieldBinder
             var fieldSite = site.AtField($"{path}.{field.Name}");
             var member = DataMembers.Find(target.GetType(), field.Name)
                 ?? throw fieldSite.Error($"{target.GetType().Name} has no public field or settable property '{field.Name}'");
-            if (member.CanSet) member.Set(target, Convert(member.Type, field.Value, fieldSite));
-            else Fill((IList)member.Get(target)!, member.Type.GetGenericArguments()[0], field.Value, fieldSite);
+            try
+            {
+                if (member.CanSet) member.Set(target, Convert(member.Type, field.Value, fieldSite));
+                else Fill((IList)member.Get(target)!, member.Type.GetGenericArguments()[0], field.Value, fieldSite);
+            }
+            catch (TargetInvocationException e) when (e.InnerException is { } refused and not SceneDataException)
+            {
+                throw new SceneDataException($"{fieldSite}: value refused: {refused.Message}", refused);
+            }
         }
         Validate(target, site.AtField(path));
     }

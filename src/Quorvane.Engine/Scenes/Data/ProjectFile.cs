@@ -9,14 +9,15 @@ public static class ProjectFile
     private static readonly HashSet<string> Keys = new(StringComparer.Ordinal)
         { "$schema", "$comment", "tags", "layers", "noCollision", "scenes", "applicationIdentifier" };
 
-    public static void LoadInto(ProjectSettings project, ContentLocator content)
+    /// <summary>Applies the file and returns the scenes it lists.</summary>
+    public static IReadOnlyList<string> LoadInto(ProjectSettings project, ContentLocator content)
     {
         var path = Path.Combine(content.Root, ContentLocator.ProjectFileName);
         using var document = JsonFile.Read(path, ContentLocator.ProjectFileName);
-        Apply(project, document.RootElement);
+        return Apply(project, document.RootElement);
     }
 
-    internal static void Apply(ProjectSettings project, JsonElement root)
+    private static IReadOnlyList<string> Apply(ProjectSettings project, JsonElement root)
     {
         var file = new DataSite(ContentLocator.ProjectFileName);
         JsonFile.RequireObject(root, file);
@@ -46,10 +47,13 @@ public static class ProjectFile
         }
         var scenes = Strings(root, "scenes", file).ToList();
         if (scenes.Distinct(StringComparer.Ordinal).Count() != scenes.Count) throw file.AtField("scenes").Error("a scene is listed twice");
+        // The file sets the build order; scenes registered by code before it keep their place after it.
+        var byCode = project.SceneList.Where(n => !scenes.Contains(n)).ToList();
         project.SceneList.Clear();
-        project.SceneList.AddRange(scenes);
+        project.SceneList.AddRange(scenes.Concat(byCode));
         if (root.TryGetProperty("applicationIdentifier", out var id))
             project.ApplicationIdentifier = JsonFile.RequireString(id, file.AtField("applicationIdentifier"));
+        return scenes;
     }
 
     private static int Layer(ProjectSettings project, JsonElement name, DataSite site)

@@ -1,0 +1,45 @@
+using StbImageSharp;
+
+namespace Quorvane.Desktop.Tests;
+
+/// <summary>The built executable's window options, run as a player or a script would.</summary>
+public sealed class ExecutableTests : IDisposable
+{
+    private static readonly Dictionary<string, string> NoEnvironment = new();
+    private readonly string _folder = Directory.CreateTempSubdirectory("quorvane-exe-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [WindowFact]
+    public void The_screenshot_option_saves_frame_n_at_the_window_size_and_exits()
+    {
+        string shot = Path.Combine(_folder, "shots", "frame.png");
+
+        var (exit, output) = GameProcess.Run(_folder, NoEnvironment,
+            "--scene", "Fixture Showcase", "--size", "1000x700", "--frames", "5", "--screenshot", shot);
+
+        Assert.True(exit == 0, output);
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+        Assert.Equal((1000, 700), (image.Width, image.Height));
+        Assert.Equal((0, 0, 0), Pixel(image, 500, 40));
+        Assert.NotEqual((0, 0, 0), Pixel(image, 500, 350));
+    }
+
+    [Theory]
+    [InlineData("--frames", "0")]
+    [InlineData("--size", "1280")]
+    [InlineData("--scene", "Nowhere")]
+    public void Bad_window_options_exit_with_2_and_say_why(string option, string value)
+    {
+        var (exit, output) = GameProcess.Run(_folder, NoEnvironment, option, value);
+
+        Assert.Equal(2, exit);
+        Assert.Contains(option == "--scene" ? "Nowhere" : option, output);
+    }
+
+    private static (int, int, int) Pixel(ImageResult image, int x, int y)
+    {
+        int i = (y * image.Width + x) * 3;
+        return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
+    }
+}

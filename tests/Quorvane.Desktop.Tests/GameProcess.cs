@@ -1,0 +1,43 @@
+using System.Diagnostics;
+
+namespace Quorvane.Desktop.Tests;
+
+/// <summary>Runs the built game executable with its data folder in a temporary place.</summary>
+public static class GameProcess
+{
+    public static (int ExitCode, string Output) Run(string dataHome, IReadOnlyDictionary<string, string> environment, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Quorvane.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["XDG_DATA_HOME"] = dataHome;
+        foreach (var (k, v) in environment) start.Environment[k] = v;
+        using var process = Process.Start(start)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        string stdout = process.StandardOutput.ReadToEnd();
+        if (!process.WaitForExit(120_000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("The game did not exit within 2 minutes.");
+        }
+        return (process.ExitCode, stdout + stderr.Result);
+    }
+
+    /// <summary>sox's statistics of a sound file, by name ("RMS amplitude", "Length (seconds)", …).</summary>
+    public static Dictionary<string, double> SoxStat(string wav)
+    {
+        var start = new ProcessStartInfo("sox") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { wav, "-n", "stat" }) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        string text = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        var stats = new Dictionary<string, double>();
+        foreach (var line in text.Split('\n'))
+        {
+            int colon = line.IndexOf(':');
+            if (colon > 0 && double.TryParse(line[(colon + 1)..].Trim(), System.Globalization.CultureInfo.InvariantCulture, out double v))
+                stats[System.Text.RegularExpressions.Regex.Replace(line[..colon].Trim(), @"\s+", " ")] = v;
+        }
+        return stats;
+    }
+}
