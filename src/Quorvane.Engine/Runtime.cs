@@ -81,6 +81,23 @@ public sealed class Runtime
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>
+    /// When set (the game's own runs), an exception thrown by a component's callback, routine or call by name is
+    /// logged as an error and that callback is abandoned; the frame goes on. When clear (the default, for tests),
+    /// it propagates.
+    /// </summary>
+    public bool ContainErrors { get; set; }
+
+    /// <summary>For exception filters around game callbacks: logs and returns true when errors are contained.</summary>
+    public bool Contain(Exception e, object where, string step)
+    {
+        if (!ContainErrors) return false;
+        if (e is System.Reflection.TargetInvocationException { InnerException: { } inner }) e = inner;
+        string place = where is Component c && !c.IsDestroyed && c.IsAttached ? $"{c.GetType().Name}.{step} on '{c.GameObject.HierarchyPath}'" : $"{where.GetType().Name}.{step}";
+        Log.Error($"{e.GetType().Name}: {e.Message} ({place})");
+        return true;
+    }
+
     /// <summary>Raised each frame after a pending scene load and before input is dispatched: scripted input queues here.</summary>
     public event Action? BeforeInput;
 

@@ -45,15 +45,18 @@ public abstract class Component : EngineObject
     /// <summary>Called on a spawned copy after its fields were copied, before its creation step: reset run-time state here.</summary>
     protected internal virtual void OnCloned() { }
 
-    internal void RunCreate() => OnCreate();
-    internal void RunActivate() => OnActivate();
-    internal void RunFirstFrame() => OnFirstFrame();
-    internal void RunFrame() => OnFrame();
-    internal void RunFixedStep() => OnFixedStep();
-    internal void RunLateFrame() => OnLateFrame();
-    internal void RunDeactivate() => OnDeactivate();
-    internal void RunDestroyed() => OnDestroyed();
-    internal void RunQuit() => OnQuit();
+    internal void RunCreate() { try { OnCreate(); } catch (Exception e) when (Contained(e, nameof(OnCreate))) { } }
+    internal void RunActivate() { try { OnActivate(); } catch (Exception e) when (Contained(e, nameof(OnActivate))) { } }
+    internal void RunFirstFrame() { try { OnFirstFrame(); } catch (Exception e) when (Contained(e, nameof(OnFirstFrame))) { } }
+    internal void RunFrame() { try { OnFrame(); } catch (Exception e) when (Contained(e, nameof(OnFrame))) { } }
+    internal void RunFixedStep() { try { OnFixedStep(); } catch (Exception e) when (Contained(e, nameof(OnFixedStep))) { } }
+    internal void RunLateFrame() { try { OnLateFrame(); } catch (Exception e) when (Contained(e, nameof(OnLateFrame))) { } }
+    internal void RunDeactivate() { try { OnDeactivate(); } catch (Exception e) when (Contained(e, nameof(OnDeactivate))) { } }
+    internal void RunDestroyed() { try { OnDestroyed(); } catch (Exception e) when (Contained(e, nameof(OnDestroyed))) { } }
+    internal void RunQuit() { try { OnQuit(); } catch (Exception e) when (Contained(e, nameof(OnQuit))) { } }
+
+    /// <summary>Logs a callback's exception and swallows it when the runtime contains them (see <see cref="Runtime.ContainErrors"/>).</summary>
+    internal bool Contained(Exception e, string step) => _owner is { } o && o.Runtime.Contain(e, this, step);
 
     public override string ToString() => $"{Name} ({GetType().Name})";
 }

@@ -102,7 +102,8 @@ public sealed class Scheduler
             if (c.Cancelled || c.DueAt > now) continue;
             if (c.Owner.IsDestroyed) { c.Cancelled = true; continue; }
             if (c.Rate > 0f) c.DueAt += c.Rate; else c.Cancelled = true;
-            c.Method.Invoke(c.Owner, null);
+            try { c.Method.Invoke(c.Owner, null); }
+            catch (Exception e) when (_runtime.Contain(e, c.Owner, c.Name)) { }
         }
         _calls.RemoveAll(static c => c.Cancelled);
 
@@ -117,7 +118,10 @@ public sealed class Scheduler
 
     private void Advance(Routine r)
     {
-        if (!r.Body.MoveNext())
+        bool more;
+        try { more = r.Body.MoveNext(); }
+        catch (Exception e) when (_runtime.Contain(e, r.Owner, "routine")) { more = false; }
+        if (!more)
         {
             r.IsRunning = false;
             return;

@@ -4,6 +4,7 @@ using Quorvane.Engine.Logging;
 using Quorvane.Engine.Persistence;
 using Quorvane.Engine.Scenes;
 using Quorvane.Engine.Scenes.Data;
+using Quorvane.Game.Services;
 
 namespace Quorvane.Game.Core;
 
@@ -45,11 +46,16 @@ public static class GameBootstrap
     {
         // A new game starts from a fresh process's singletons, also when an earlier one ran in this process.
         SingletonRegistry.ResetAll();
-        var runtime = new Runtime(seed: options.Seed);
+        // A fault in one component is logged and play goes on, as players expect of a released game.
+        var runtime = new Runtime(seed: options.Seed) { ContainErrors = true };
         string folder = options.DataFolder ?? DataFolder.Default();
 
         if (options.LogToConsole) runtime.Log.AddSink(new ConsoleLogSink(options.ConsoleWriter));
-        if (options.LogToFile) AttachLogFile(runtime, folder);
+        if (options.LogToFile)
+        {
+            AttachLogFile(runtime, folder);
+            AnalyticsFile.Attach(runtime, folder);
+        }
 
         options.InstallContent?.Invoke(runtime);
         FileStorePersistence.Attach(runtime.Store, options.StorePath ?? Path.Combine(folder, FileStorePersistence.FileName), runtime.Log);

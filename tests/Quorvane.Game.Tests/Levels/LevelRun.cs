@@ -8,6 +8,7 @@ using Quorvane.Game.Automation;
 using Quorvane.Game.Core;
 using Quorvane.Game.GamePlay;
 using Quorvane.Game.GamePlay.Buttons;
+using Quorvane.Game.GamePlay.Traps;
 using Quorvane.Game.UI;
 
 namespace Quorvane.Game.Tests.Levels;
@@ -72,6 +73,11 @@ public sealed class LevelRun
             var c = o.GetComponent<CharacterMovement>();
             _trace.AppendLine(string.Create(CultureInfo.InvariantCulture,
                 $"{frame} {runtime.Scenes.ActiveScene.Name} {o.Name} {p.X:0.00} {p.Y:0.00} grounded={c?.groundCheck?.isGrounded} dead={c?.dead}"));
+        }
+        foreach (var trap in runtime.FindAll<Trap>())
+        {
+            var p = trap.Transform.Position;
+            _trace.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{frame}   trap {trap.GameObject.DataId ?? trap.Name} {p.X:0.00} {p.Y:0.00} {trap.Tag}"));
         }
     }
 
