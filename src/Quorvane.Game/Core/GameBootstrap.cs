@@ -4,6 +4,7 @@ using Quorvane.Engine.Logging;
 using Quorvane.Engine.Persistence;
 using Quorvane.Engine.Scenes;
 using Quorvane.Engine.Scenes.Data;
+using Quorvane.Game.Services;
 
 namespace Quorvane.Game.Core;
 
@@ -50,7 +51,11 @@ public static class GameBootstrap
         string folder = options.DataFolder ?? DataFolder.Default();
 
         if (options.LogToConsole) runtime.Log.AddSink(new ConsoleLogSink(options.ConsoleWriter));
-        if (options.LogToFile) AttachLogFile(runtime, folder);
+        if (options.LogToFile)
+        {
+            AttachLogFile(runtime, folder);
+            AnalyticsFile.Attach(runtime, folder);
+        }
 
         options.InstallContent?.Invoke(runtime);
         FileStorePersistence.Attach(runtime.Store, options.StorePath ?? Path.Combine(folder, FileStorePersistence.FileName), runtime.Log);

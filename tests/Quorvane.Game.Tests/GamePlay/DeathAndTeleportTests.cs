@@ -41,6 +41,25 @@ public class DeathAndTeleportTests : CourseTest
         Assert.Equal(1, Effects("DeathEffect"));
     }
 
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void OnlyARealDeathSchedulesTheLossASecondAfterItVanishes(bool fake, int pendingLoss)
+    {
+        Flat(() => Box("Spike", new Vector2(3f, 0.9f), new Vector2(0.6f, 1f), GameTags.Dead));
+        _dino.fake = fake;
+        Seconds(0.3f);
+        Assert.Equal(0, Rt.Tweens.ActiveCount);
+        Press(Right);
+        while (_dino.GameObject.ActiveSelf) Frames(1);
+        Assert.Equal(pendingLoss, Rt.Tweens.ActiveCount);
+        Seconds(0.98f);
+        Assert.Equal(pendingLoss, Rt.Tweens.ActiveCount);
+        Seconds(0.05f);
+        Assert.Equal(0, Rt.Tweens.ActiveCount);
+        Assert.True(_dino.dead);
+    }
+
     [Fact]
     public void TwoDeadlyContactsInOneStepDieOnce()
     {

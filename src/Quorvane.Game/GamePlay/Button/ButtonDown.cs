@@ -1,3 +1,5 @@
+using Quorvane.Engine.Core;
+
 namespace Quorvane.Game.GamePlay.Buttons;
 
 /// <summary>Crouches every character while held, and keeps a character crouched while its head is under ground.</summary>
@@ -17,8 +19,11 @@ public sealed class ButtonDown : ControlButton
 
     protected override void OnFrame()
     {
-        ForEachCharacter(c =>
+        var characters = Characters;
+        for (int i = 0; i < characters.Count; i++)
         {
+            var c = characters[i];
+            if (c.IsMissing()) continue;
             if (isPressed || c.upCheck is { isStuck: true })
             {
                 c.animator?.SetBool("isDown", true);
@@ -29,6 +34,6 @@ public sealed class ButtonDown : ControlButton
                 c.animator?.SetBool("isDown", false);
                 if (c.bc2D is not null) c.bc2D.Enabled = true;
             }
-        });
+        }
     }
 }

@@ -1,3 +1,5 @@
+using Quorvane.Engine.Core;
+
 namespace Quorvane.Game.GamePlay.Buttons;
 
 /// <summary>Requests one jump per press; holding it does not repeat the jump.</summary>
@@ -5,10 +7,12 @@ public sealed class ButtonJump : ControlButton
 {
     protected override void Press()
     {
-        ForEachCharacter(c =>
+        if (!isPressed)
         {
-            if (!isPressed) c.ActionJump();
-        });
+            var characters = Characters;
+            for (int i = 0; i < characters.Count; i++)
+                if (!characters[i].IsMissing()) characters[i].ActionJump();
+        }
         isPressed = true;
         ShowPressed();
     }

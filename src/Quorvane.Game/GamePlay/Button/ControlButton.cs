@@ -58,21 +58,16 @@ public abstract class ControlButton : Behaviour, IPointerEnterHandler, IPointerE
         image.Transform.LocalScale = defaultScale;
     }
 
-    /// <summary>Runs the action on every registered character still in existence, in list order.</summary>
-    protected static void ForEachCharacter(Action<CharacterMovement> action)
-    {
-        if (UIManager.instance?.character is not { } list) return;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (!c.IsMissing()) action(c);
-        }
-    }
+    /// <summary>The characters the level flow controller has registered, in list order; empty without a list.</summary>
+    protected static IReadOnlyList<CharacterMovement> Characters =>
+        UIManager.instance?.character is { } list ? list : Array.Empty<CharacterMovement>();
 
     /// <summary>Shows the control's arrow, the other one under mirrored controls; with several characters the last decides.</summary>
     protected void ShowArrow(bool pointsLeft)
     {
         if (button?.image is not { } image || UIManager.instance is not { } ui) return;
-        ForEachCharacter(c => image.Sprite = pointsLeft != c.reverseMove ? ui.left : ui.right);
+        var characters = Characters;
+        for (int i = 0; i < characters.Count; i++)
+            if (!characters[i].IsMissing()) image.Sprite = pointsLeft != characters[i].reverseMove ? ui.left : ui.right;
     }
 }
