@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Rendering;
+using Quorvane.Game.Core;
 using Quorvane.Game.GamePlay;
 using Quorvane.Game.GamePlay.Traps;
 
@@ -44,20 +45,18 @@ public class DeathAndTeleportTests : CourseTest
     [Theory]
     [InlineData(false, 1)]
     [InlineData(true, 0)]
-    public void OnlyARealDeathSchedulesTheLossASecondAfterItVanishes(bool fake, int pendingLoss)
+    public void ARealDeathReportsTheLossOnePointZeroFiveSecondsAfterTheContact(bool fake, int losses)
     {
         Flat(() => Box("Spike", new Vector2(3f, 0.9f), new Vector2(0.6f, 1f), GameTags.Dead));
         _dino.fake = fake;
-        Seconds(0.3f);
-        Assert.Equal(0, Rt.Tweens.ActiveCount);
         Press(Right);
-        while (_dino.GameObject.ActiveSelf) Frames(1);
-        Assert.Equal(pendingLoss, Rt.Tweens.ActiveCount);
-        Seconds(0.98f);
-        Assert.Equal(pendingLoss, Rt.Tweens.ActiveCount);
-        Seconds(0.05f);
-        Assert.Equal(0, Rt.Tweens.ActiveCount);
-        Assert.True(_dino.dead);
+        while (!_dino.dead) Frames(1);
+        int contact = Rt.Clock.FrameCount;
+        Seconds(2f);
+        var lost = Rt.Analytics.Events.Where(e => e.Name == "lose_level_0").ToList();
+        Assert.Equal(losses, lost.Count);
+        Assert.Equal(losses, GameData.instance!.DieCount);
+        if (losses > 0) Assert.InRange(lost[0].Frame - contact, 62, 64);
     }
 
     [Fact]
