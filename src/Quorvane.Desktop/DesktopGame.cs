@@ -123,13 +123,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
-        if (_batch is null || _world is null || Frames == 0) return;
-        var device = GraphicsDevice;
-        device.SetRenderTarget(_world);
-        _worldRenderer!.Draw(_runtime, _batch);
-        device.SetRenderTarget(null);
-        DrawWindow();
-        LastDrawCalls = device.Metrics.DrawCount;
+        if (_batch is null || Frames == 0) return;
+        RenderFrame();
 
         if (_screenshotRequested)
         {
@@ -142,6 +137,19 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             Exit();
         }
         base.Draw(gameTime);
+    }
+
+    /// <summary>Draws the current state of the runtime into the window (without presenting it); returns the draw calls used.</summary>
+    public long RenderFrame()
+    {
+        var device = GraphicsDevice;
+        long before = device.Metrics.DrawCount;
+        device.SetRenderTarget(_world);
+        _worldRenderer!.Draw(_runtime, _batch!);
+        device.SetRenderTarget(null);
+        DrawWindow();
+        LastDrawCalls = device.Metrics.DrawCount - before;
+        return LastDrawCalls;
     }
 
     /// <summary>The world image with its bars, then the UI, onto the current target (the window or a screenshot).</summary>

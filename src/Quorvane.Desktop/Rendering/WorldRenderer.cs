@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework.Graphics;
 using Quorvane.Engine;
 using Quorvane.Engine.Core;
@@ -24,7 +25,7 @@ public sealed class WorldRenderer
     private readonly Fonts _fonts;
     private readonly List<DrawItem> _items = new();
     private readonly List<DrawItem> _texts = new();
-    private readonly DrawOrder _order = new();
+    private readonly Comparison<DrawItem> _order = DrawOrder;
     private WorldView _view;
 
     public WorldRenderer(SheetTextures textures, Fonts fonts)
@@ -75,8 +76,9 @@ public sealed class WorldRenderer
         var effects = runtime.Particles.Effects;
         for (int i = 0; i < effects.Count; i++)
             if (effects[i].IsActiveAndEnabled) _items.Add(new DrawItem(effects[i].SortingOrder, sequence++, effects[i]));
-        _items.Sort(_order);
-        _texts.Sort(_order);
+        // Sorting a span with a cached comparison allocates nothing.
+        CollectionsMarshal.AsSpan(_items).Sort(_order);
+        CollectionsMarshal.AsSpan(_texts).Sort(_order);
     }
 
     private void CollectFrom(Scene scene, ref int sequence)
@@ -225,10 +227,7 @@ public sealed class WorldRenderer
 
     private readonly record struct DrawItem(int Order, int Sequence, Component Thing);
 
-    private sealed class DrawOrder : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
-    }
+    private static int DrawOrder(DrawItem a, DrawItem b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
 
     /// <summary>An object's place in the world image: pixel position, screen rotation and signed scale.</summary>
     private readonly record struct Pose(XnaVector2 Position, float Rotation, XnaVector2 Scale)

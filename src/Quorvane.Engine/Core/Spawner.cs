@@ -136,16 +136,23 @@ internal sealed class Spawner
         }
     }
 
-    private static bool IsPlainData(Type type) =>
-        type.IsClass && !typeof(Delegate).IsAssignableFrom(type) && type.Namespace?.StartsWith("System", StringComparison.Ordinal) != true
-        && type.GetConstructor(Type.EmptyTypes) is not null;
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]?> DataFieldCache = new();
 
-    private static IEnumerable<FieldInfo> DataFields(Type type)
+    private static bool IsPlainData(Type type) => DataFieldsOrNull(type) is not null;
+
+    private static FieldInfo[] DataFields(Type type) => DataFieldsOrNull(type)!;
+
+    /// <summary>The reference fields of a plain data class (looked up once per type), or null for any other type.</summary>
+    private static FieldInfo[]? DataFieldsOrNull(Type type) => DataFieldCache.GetOrAdd(type, static t =>
     {
-        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
-            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (!f.FieldType.IsPrimitive && !typeof(Delegate).IsAssignableFrom(f.FieldType)) yield return f;
-    }
+        if (!t.IsClass || typeof(Delegate).IsAssignableFrom(t) || t.Namespace?.StartsWith("System", StringComparison.Ordinal) == true
+            || t.GetConstructor(Type.EmptyTypes) is null) return null;
+        var fields = new List<FieldInfo>();
+        for (var b = t; b is not null && b != typeof(object); b = b.BaseType)
+            foreach (var f in b.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (!f.FieldType.IsPrimitive && !typeof(Delegate).IsAssignableFrom(f.FieldType)) fields.Add(f);
+        return fields.ToArray();
+    });
 }
 
 /// <summary>Marks a run-time field that a spawned copy must not take over from its template.</summary>

@@ -12,12 +12,18 @@ public sealed class Camera : Behaviour
     public float OrthographicSize { get; set; } = DefaultOrthographicSize;
     public Color Background { get; set; } = new(0.36f, 0.62f, 0.78f, 1f);
 
-    public static Camera? FindMain(Runtime runtime)
+    /// <summary>The first live camera tagged "MainCamera"; looked up every drawn frame, so it allocates nothing.</summary>
+    public static Camera? FindMain(Runtime runtime) =>
+        FindMainIn(runtime.Scenes.ActiveScene) ?? FindMainIn(runtime.Scenes.KeepAliveScene);
+
+    private static Camera? FindMainIn(Scene scene)
     {
-        foreach (var scene in runtime.Scenes.LoadedScenes)
-            foreach (var o in scene.Objects)
-                if (o.ActiveInHierarchy && o.CompareTag(Tags.MainCamera) && o.GetComponent<Camera>() is { Live: true } cam)
-                    return cam;
+        var objects = scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.ActiveInHierarchy && o.CompareTag(Tags.MainCamera) && o.GetComponent<Camera>() is { Live: true } cam) return cam;
+        }
         return null;
     }
 }

@@ -63,6 +63,20 @@ public sealed class SceneDataErrorTests : IDisposable
     }
 
     [Theory]
+    [InlineData("{ \"objects\": [\n  { \"id\": \"a\" },\n  { \"id\": \"b\", \"tag\": \"Boss\" }\n] }", "object 'b': field 'tag'", 3)]
+    [InlineData("{ \"objects\": [\n  { \"id\": \"a\" },\n\n  { \"id\": \"b\",\n    \"parent\": \"ghost\" }\n] }", "object 'b': field 'parent'", 4)]
+    public void Errors_name_the_line_of_the_object(string text, string expected, int line)
+    {
+        var runtime = SceneFixture.Install(SceneFixture.Scratch((File, text)));
+
+        runtime.Scenes.LoadNow("Bad");
+
+        var error = Assert.Single(runtime.Log.Lines).Text;
+        Assert.Contains(expected, error);
+        Assert.EndsWith($"(line {line})", error);
+    }
+
+    [Theory]
     [InlineData("prefabs/Loop.prefab.json", """{ "objects": [ { "id": "r" }, { "id": "again", "prefab": "Loop", "parent": "r" } ] }""", "prefabs/Loop.prefab.json: the prefab contains an instance of itself")]
     [InlineData("prefabs/Loop.prefab.json", """{ "objects": [ { "id": "r" }, { "id": "stray" } ] }""", "prefabs/Loop.prefab.json: object 'stray': field 'parent': only the first object")]
     [InlineData("prefabs/Loop.prefab.json", "{ \"objects\": [ { \"id\": \"r\", } ", "prefabs/Loop.prefab.json: line 1: malformed JSON")]

@@ -151,7 +151,7 @@ public class SceneLoadingTests
         Assert.False(runtime.Scenes.LoadNow("Basic"));
 
         Assert.Equal(before, Probe.Constructed);
-        Assert.Contains("scenes/Basic.scene.json: object 'hero': field 'type': unknown component type 'Probe'", runtime.Log.Lines.Select(l => l.Text));
+        Assert.Contains(runtime.Log.Lines, l => l.Text.StartsWith("scenes/Basic.scene.json: object 'hero': field 'type': unknown component type 'Probe'"));
         Assert.DoesNotContain(runtime.Scenes.ActiveScene.Objects, o => !o.IsDestroyed);
     }
 }

@@ -7,6 +7,7 @@ using Quorvane.Engine.Rendering;
 using Quorvane.Engine.UI;
 using Quorvane.Game.Cameras;
 using Quorvane.Game.GamePlay;
+using Quorvane.Game.Core;
 using Quorvane.Game.GamePlay.Buttons;
 using Quorvane.Game.Settings;
 using Quorvane.Game.Sounds;
@@ -47,8 +48,8 @@ public abstract class CourseTest : GameTestBase
     protected void Enter(string scene)
     {
         if (Ui is null) Boot();
+        // The level flow controller registers the characters as they announce themselves.
         Rt.Scenes.LoadNow(scene);
-        RegisterCharacters();
         Frames(1);
     }
 
@@ -57,6 +58,7 @@ public abstract class CourseTest : GameTestBase
     {
         Rt.Scenes.Register("Boot", _ =>
         {
+            new SceneObject("GameData").AddComponent<GameData>();
             Ui = new SceneObject("UIManager").AddComponent<UIManager>();
             new SceneObject("SoundManager").AddComponent<SoundManager>();
             new SceneObject("VibrationManager").AddComponent<VibrationManager>();
@@ -66,14 +68,6 @@ public abstract class CourseTest : GameTestBase
             DownControl = Control<ButtonDown>("Down");
         });
         Rt.Scenes.LoadNow("Boot");
-    }
-
-    // The level flow controller registers every object tagged "Character" when a character announces itself.
-    private void RegisterCharacters()
-    {
-        Ui.character.Clear();
-        foreach (var o in Rt.FindAllWithTag(GameTags.Character))
-            if (o.GetComponent<CharacterMovement>() is { } c) Ui.character.Add(c);
     }
 
     private T Control<T>(string name) where T : ControlButton, new()

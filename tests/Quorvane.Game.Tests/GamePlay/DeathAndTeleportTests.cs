@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Rendering;
+using Quorvane.Game.Core;
 using Quorvane.Game.GamePlay;
 using Quorvane.Game.GamePlay.Traps;
 
@@ -39,6 +40,23 @@ public class DeathAndTeleportTests : CourseTest
         Frames(1);
         Assert.False(_dino.GameObject.ActiveSelf);
         Assert.Equal(1, Effects("DeathEffect"));
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void ARealDeathReportsTheLossOnePointZeroFiveSecondsAfterTheContact(bool fake, int losses)
+    {
+        Flat(() => Box("Spike", new Vector2(3f, 0.9f), new Vector2(0.6f, 1f), GameTags.Dead));
+        _dino.fake = fake;
+        Press(Right);
+        while (!_dino.dead) Frames(1);
+        int contact = Rt.Clock.FrameCount;
+        Seconds(2f);
+        var lost = Rt.Analytics.Events.Where(e => e.Name == "lose_level_0").ToList();
+        Assert.Equal(losses, lost.Count);
+        Assert.Equal(losses, GameData.instance!.DieCount);
+        if (losses > 0) Assert.InRange(lost[0].Frame - contact, 62, 64);
     }
 
     [Fact]

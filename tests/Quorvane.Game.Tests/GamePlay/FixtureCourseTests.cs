@@ -35,6 +35,7 @@ public class FixtureCourseTests : CourseTest
         Assert.InRange(_dino.Transform.Position.X, 6f, 8f);
         Assert.False(_dino.GameObject.ActiveSelf);
         Assert.False(_dino.win);
+        Assert.Single(Rt.Analytics.Events, e => e.Name == "lose_level_0");
     }
 
     [Fact]
@@ -62,5 +63,7 @@ public class FixtureCourseTests : CourseTest
         Assert.True(_dino.win, log);
         Assert.False(_dino.dead, log);
         Assert.Contains("You Win", Lines(LogLevel.Error));
+        Assert.Single(Rt.Analytics.Events, e => e.Name == "win_level_0");
+        Assert.DoesNotContain(Rt.Analytics.Events, e => e.Name == "lose_level_0");
     }
 }

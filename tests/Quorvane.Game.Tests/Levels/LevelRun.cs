@@ -74,10 +74,10 @@ public sealed class LevelRun
             _trace.AppendLine(string.Create(CultureInfo.InvariantCulture,
                 $"{frame} {runtime.Scenes.ActiveScene.Name} {o.Name} {p.X:0.00} {p.Y:0.00} grounded={c?.groundCheck?.isGrounded} dead={c?.dead}"));
         }
-        foreach (var trap in runtime.FindAll<Trap>())
+        foreach (var mover in runtime.FindAll<Trap>().Cast<Behaviour>().Concat(runtime.FindAll<BlockMove>()).Concat(runtime.FindAll<TrapMultiMove>()))
         {
-            var p = trap.Transform.Position;
-            _trace.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{frame}   trap {trap.GameObject.DataId ?? trap.Name} {p.X:0.00} {p.Y:0.00} {trap.Tag}"));
+            var p = mover.Transform.Position;
+            _trace.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{frame}   {mover.GameObject.DataId ?? mover.Name} {p.X:0.00} {p.Y:0.00} {mover.Tag}"));
         }
     }
 

@@ -11,15 +11,35 @@ internal static class JsonFile
         CommentHandling = JsonCommentHandling.Skip,
     };
 
-    public static JsonDocument Read(string fullPath, string displayName)
+    public static JsonDocument Read(string fullPath, string displayName) => Parse(ReadText(fullPath, displayName), displayName);
+
+    public static string ReadText(string fullPath, string displayName)
     {
-        string text;
-        try { text = File.ReadAllText(fullPath); }
+        try { return File.ReadAllText(fullPath); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new SceneDataException($"{displayName}: cannot be read: {e.Message}", e);
         }
-        return Parse(text, displayName);
+    }
+
+    /// <summary>Line (from 1) where the <paramref name="index"/>-th entry of the top-level array <paramref name="arrayName"/> starts, or 0.</summary>
+    public static int LineOfEntry(string text, string arrayName, int index)
+    {
+        var bytes = System.Text.Encoding.UTF8.GetBytes(text);
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        bool inArray = false;
+        int seen = -1;
+        try
+        {
+            while (reader.Read())
+            {
+                if (reader.CurrentDepth == 1 && reader.TokenType == JsonTokenType.PropertyName) inArray = reader.ValueTextEquals(arrayName);
+                else if (inArray && reader.CurrentDepth == 2 && reader.TokenType is JsonTokenType.StartObject && ++seen == index)
+                    return 1 + bytes.AsSpan(0, (int)reader.TokenStartIndex).Count((byte)'\n');
+            }
+        }
+        catch (JsonException) { }
+        return 0;
     }
 
     public static JsonDocument Parse(string text, string displayName)

@@ -22,6 +22,7 @@ internal sealed class ObjectListBuilder
     private readonly Scene? _scene;
     private readonly Dictionary<string, SceneObject> _ids = new(StringComparer.Ordinal);
     private readonly List<Entry> _entries = new();
+    private int _current = -1;
 
     public ObjectListBuilder(Runtime runtime, ComponentRegistry registry, string fileName, Scene? scene)
     {
@@ -41,23 +42,50 @@ internal sealed class ObjectListBuilder
         public Dictionary<string, SceneObject>? Locals { get; set; }
     }
 
+    /// <summary>Reads and builds a file; an error names the line of the object it concerns.</summary>
+    public IReadOnlyList<SceneObject> BuildFile(string fullPath)
+    {
+        var text = JsonFile.ReadText(fullPath, _file.File);
+        using var document = JsonFile.Parse(text, _file.File);
+        try { return Build(document.RootElement); }
+        catch (SceneDataException e) when (_current >= 0 && !e.Message.Contains("(line ", StringComparison.Ordinal)
+                                           && JsonFile.LineOfEntry(text, "objects", _current) is > 0 and var line)
+        {
+            throw new SceneDataException($"{e.Message} (line {line})", e);
+        }
+    }
+
     /// <summary>The objects of the list in file order (for an instance, its root).</summary>
-    public IReadOnlyList<SceneObject> Build(JsonElement document)
+    private IReadOnlyList<SceneObject> Build(JsonElement document)
     {
         JsonFile.RequireObject(document, _file);
         if (!document.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
             throw _file.Error("expected an \"objects\" array");
         int index = 0;
-        foreach (var element in objects.EnumerateArray()) _entries.Add(Create(element, index++));
-        foreach (var element in TileMapExpander.Expand(document, _file)) _entries.Add(Create(element, index++));
+        foreach (var element in objects.EnumerateArray().Concat(TileMapExpander.Expand(document, _file)))
+        {
+            _current = index;
+            _entries.Add(Create(element, index++));
+        }
 
         var binder = new FieldBinder(_runtime.Assets, _registry, id => _ids.GetValueOrDefault(id));
-        foreach (var entry in _entries) SetFields(entry, binder);
-        foreach (var entry in _entries) Place(entry);
-        foreach (var entry in _entries)
-            foreach (var (component, _) in entry.Components)
-                if (component is Animation.Animator animator) BindableChecks.Check(animator, entry.Site.AtField($"{nameof(Animation.Animator)}.{nameof(Animation.Animator.States)}"));
+        ForEachEntry(entry => SetFields(entry, binder));
+        ForEachEntry(Place);
+        ForEachEntry(CheckAnimators);
+        _current = -1;
         return _entries.Select(e => e.Object).ToList();
+    }
+
+    private void ForEachEntry(Action<Entry> step)
+    {
+        for (_current = 0; _current < _entries.Count; _current++) step(_entries[_current]);
+    }
+
+    private static void CheckAnimators(Entry entry)
+    {
+        foreach (var (component, _) in entry.Components)
+            if (component is Animation.Animator animator)
+                BindableChecks.Check(animator, entry.Site.AtField($"{nameof(Animation.Animator)}.{nameof(Animation.Animator.States)}"));
     }
 
     private Entry Create(JsonElement json, int index)

@@ -31,8 +31,7 @@ internal sealed class PrefabLibrary
         if (!_building.Add(name)) throw new SceneDataException($"{relative}: the prefab contains an instance of itself");
         try
         {
-            using var document = JsonFile.Read(path, relative);
-            var objects = new ObjectListBuilder(_runtime, _registry, relative, scene: null).Build(document.RootElement);
+            var objects = new ObjectListBuilder(_runtime, _registry, relative, scene: null).BuildFile(path);
             if (objects.Count == 0) throw new SceneDataException($"{relative}: a prefab needs at least one object");
             var root = objects[0];
             var stray = objects.FirstOrDefault(o => o != root && o.Transform.Parent is null);

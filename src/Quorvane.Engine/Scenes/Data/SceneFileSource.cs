@@ -22,8 +22,7 @@ internal sealed class SceneFileSource : ISceneSource
     {
         var relative = RelativePath(name);
         var path = Path(name) ?? throw new SceneDataException($"{relative}: scene name refused");
-        using var document = JsonFile.Read(path, relative);
-        new ObjectListBuilder(runtime, _registry, relative, scene).Build(document.RootElement);
+        new ObjectListBuilder(runtime, _registry, relative, scene).BuildFile(path);
     }
 
     private string? Path(string name) => name.Contains('/') ? null : _content.Resolve(RelativePath(name), out _);

@@ -27,6 +27,7 @@ public sealed class BlockMove : Behaviour
 
     // Objects already carried in the current physics step: a rider touching the block with two colliders
     // reports two contacts and must still move only once.
+    [NotCopied]
     private readonly HashSet<SceneObject> _carried = new(ReferenceEqualityComparer.Instance);
 
     protected override void OnFirstFrame()
