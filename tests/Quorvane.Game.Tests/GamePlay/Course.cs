@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.Animation;
+using Quorvane.Engine.Audio;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Physics;
 using Quorvane.Engine.Rendering;
@@ -32,6 +33,7 @@ public abstract class CourseTest : GameTestBase
     }
 
     protected UIManager Ui { get; private set; } = null!;
+    protected SoundManager Sounds { get; private set; } = null!;
     protected ButtonLeft Left { get; private set; } = null!;
     protected ButtonRight Right { get; private set; } = null!;
     protected ButtonJump JumpControl { get; private set; } = null!;
@@ -60,7 +62,13 @@ public abstract class CourseTest : GameTestBase
         {
             new SceneObject("GameData").AddComponent<GameData>();
             Ui = new SceneObject("UIManager").AddComponent<UIManager>();
-            new SceneObject("SoundManager").AddComponent<SoundManager>();
+            Sounds = new SceneObject("SoundManager").AddComponent<SoundManager>();
+            var sources = new List<AudioSource>();
+            for (int i = 0; i < 6; i++) sources.Add(Child(Sounds.GameObject, "Source", Vector3.Zero).AddComponent<AudioSource>());
+            Sounds.audioSources = [.. sources];
+            Sounds.dirtDrop = Clip("dirt_drop");
+            Sounds.slide = Clip("slide");
+            Sounds.land = Clip("land");
             new SceneObject("VibrationManager").AddComponent<VibrationManager>();
             Left = Control<ButtonLeft>("Left");
             Right = Control<ButtonRight>("Right");
@@ -116,6 +124,11 @@ public abstract class CourseTest : GameTestBase
 
     private int PointerOf(ControlButton control) =>
         control == Left ? 1 : control == Right ? 2 : control == JumpControl ? 3 : 4;
+
+    protected static AudioClip Clip(string name) => new() { Name = name, Length = 0.3f };
+
+    /// <summary>Names of the clips played so far, in order.</summary>
+    protected List<string> Played() => Rt.Audio.Played.Select(p => p.Clip).ToList();
 
     protected void Seconds(float s) => Frames((int)MathF.Round(s * 60f));
 

@@ -118,9 +118,9 @@ public class TrapTests : CourseTest
     }
 
     [Theory]
-    [InlineData("Default", "Untagged")]
-    [InlineData("Ground", "Ground")]
-    public void DroppedTrapLandsAndRetagsOnlyOffTheDefaultLayer(string layer, string tagAfter)
+    [InlineData("Default", "Untagged", 0)]
+    [InlineData("Ground", "Ground", 1)]
+    public void DroppedTrapLandsAndRetagsOnlyOffTheDefaultLayer(string layer, string tagAfter, int landSounds)
     {
         Trap trap = null!;
         Load(() =>
@@ -133,6 +133,7 @@ public class TrapTests : CourseTest
         Seconds(1.5f);
         Assert.True(trap.done);
         Assert.Equal(tagAfter, trap.GameObject.Tag);
+        Assert.Equal(landSounds, Played().Count(c => c == "land"));
         Approx(0.9f, trap.Transform.Position.Y, 0.05f);
     }
 
