@@ -5,7 +5,7 @@ namespace Quorvane.Desktop.Input;
 /// <summary>What a key or pad button does while a level is played: it holds one of the four on-screen controls, or taps a shortcut.</summary>
 public enum PlayAction { MoveLeft, MoveRight, Jump, Crouch, Back, Replay }
 
-/// <summary>What a key or pad button does in menus (no on-screen game controls showing).</summary>
+/// <summary>What a key or pad button does in menus (no on-screen game control showing, or all covered by a panel).</summary>
 public enum MenuAction { Up, Down, Left, Right, Activate, Back }
 
 /// <summary>The one table of keys and pad buttons: arrows or A/D move, Space/W/Up jump, S/Down crouch, Esc back, R replay.</summary>
@@ -65,10 +65,12 @@ public static class InputMap
     public static IReadOnlyList<string> ShortcutMethodsOf(PlayAction action) => action switch
     {
         PlayAction.Back => BackMethods,
-        PlayAction.Replay => ["LoadCurrentLevel"],
+        PlayAction.Replay => ReplayMethods,
         _ => [],
     };
 
-    /// <summary>Back closes the settings or the picker if open, else goes home.</summary>
-    public static readonly IReadOnlyList<string> BackMethods = ["SettingsBack", "Home"];
+    public static readonly IReadOnlyList<string> ReplayMethods = ["LoadCurrentLevel"];
+
+    /// <summary>Back closes the topmost popup or panel that shows (rating, video, picker, settings), else pauses or resumes a level.</summary>
+    public static readonly IReadOnlyList<string> BackMethods = ["Later", "Close", "ClosePicker", "SettingsBack", "TogglePause"];
 }

@@ -8,9 +8,12 @@ namespace Quorvane.Desktop.Input;
 /// <summary>Finds the on-screen controls that keys and pad buttons stand in for.</summary>
 public static class SceneControls
 {
-    /// <summary>The first active object carrying a component whose type has this name, or null.</summary>
+    /// <summary>
+    /// The first active object carrying a component whose type has this name and that a finger could touch (no
+    /// panel covers its centre), or null.
+    /// </summary>
     public static SceneObject? WithComponentNamed(Runtime runtime, string typeName) =>
-        Find(runtime.Scenes.ActiveScene, typeName) ?? Find(runtime.Scenes.KeepAliveScene, typeName);
+        Find(runtime, runtime.Scenes.ActiveScene, typeName) ?? Find(runtime, runtime.Scenes.KeepAliveScene, typeName);
 
     /// <summary>
     /// A control a pointer can reach whose scene bindings call one of the methods, taking the methods in order, or null.
@@ -32,7 +35,7 @@ public static class SceneControls
         return false;
     }
 
-    private static SceneObject? Find(Scene scene, string typeName)
+    private static SceneObject? Find(Runtime runtime, Scene scene, string typeName)
     {
         var objects = scene.Objects;
         for (int i = 0; i < objects.Count; i++)
@@ -41,8 +44,16 @@ public static class SceneControls
             if (!o.ActiveInHierarchy) continue;
             var components = o.Components;
             for (int c = 0; c < components.Count; c++)
-                if (components[c].GetType().Name == typeName && !components[c].IsDestroyed) return o;
+                if (components[c].GetType().Name == typeName && !components[c].IsDestroyed && Reachable(runtime, o)) return o;
         }
         return null;
+    }
+
+    private static bool Reachable(Runtime runtime, SceneObject o)
+    {
+        var ui = runtime.UI;
+        for (var t = ui.HitTest(ui.ScreenRectOf(o).Center)?.Transform; t is not null; t = t.Parent)
+            if (t.GameObject == o) return true;
+        return false;
     }
 }

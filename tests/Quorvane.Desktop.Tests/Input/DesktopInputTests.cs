@@ -21,6 +21,12 @@ public abstract class Recorder : Behaviour, IPointerEnterHandler, IPointerExitHa
 
 public sealed class PlainControl : Recorder;
 
+public sealed class PauseSwitch : Behaviour
+{
+    [Bindable]
+    public void TogglePause() => Recorder.Log.Add("pause");
+}
+
 public class DesktopInputTests
 {
     private static readonly GamePadState NoPad = default;
@@ -75,6 +81,27 @@ public class DesktopInputTests
 
         Assert.Equal("Second", _input.Focus.Focused?.Name);
         Assert.Equal(["Second enter", "Second click", "Second exit"], Recorder.Log);
+    }
+
+    [Fact]
+    public void Escape_taps_the_visible_pause_control_and_a_panel_over_the_controls_turns_keys_into_menu_keys()
+    {
+        Build<ButtonLeft, PlainControl>("Left", "Pause");
+        var pause = _runtime.FindByName("Pause")!;
+        pause.AddComponent<PointerBindings>().Bindings.Add(new Binding { Target = pause.AddComponent<PauseSwitch>(), Method = "TogglePause" });
+
+        Frame(keys: new KeyboardState(Keys.Escape));
+        Frame(keys: new KeyboardState());
+        Assert.Equal(["Pause enter", "Pause click", "pause", "Pause exit"], Recorder.Log);
+
+        Recorder.Log.Clear();
+        var panel = new SceneObject("Panel");
+        panel.Transform.SetParent(_runtime.FindByName("Canvas")!.Transform);
+        panel.AddComponent<UIRect>().SizeDelta = new Vector2(1280f, 720f);
+        panel.AddComponent<Image>();
+        Frame(keys: new KeyboardState(Keys.Left));
+        Frame(keys: new KeyboardState());
+        Assert.Empty(Recorder.Log);
     }
 
     private void Frame(KeyboardState keys = default, MouseState mouse = default)

@@ -118,6 +118,18 @@ public sealed class ContentSetupTests : IDisposable
         Assert.Equal(0.08f, assets.HapticClip("haptics/buzz")!.Length, 4);
     }
 
+    [Theory]
+    [InlineData("music/broken.ogg", "music/broken")]
+    [InlineData("sounds/broken.wav", "sounds/broken")]
+    public void A_damaged_sound_file_is_a_data_error_naming_it(string path, string name)
+    {
+        var assets = SceneFixture.Install(SceneFixture.Scratch((path, "not a sound at all"))).Assets;
+
+        var e = Assert.Throws<SceneDataException>(() => assets.Clip(name));
+
+        Assert.StartsWith($"{path}: not a readable sound file", e.Message);
+    }
+
     [Fact]
     public void The_registry_holds_every_concrete_component_but_the_transform()
     {

@@ -197,9 +197,9 @@ public static class SceneSchema
         if (type == typeof(Vector2)) return Ref("vector2");
         if (type == typeof(Vector3) || type == typeof(Quaternion)) return Ref("vector3");
         if (type == typeof(Color)) return Ref("color");
-        if (type == typeof(Sprite)) return Described("string", "sprite: \"<sheet>/<frame>\"");
-        if (type == typeof(AudioClip)) return Described("string", "clip: \"sounds/<name>\" or \"music/<name>\"");
-        if (type == typeof(HapticClip)) return Described("string", "haptic clip: \"haptics/<name>\"");
+        if (type == typeof(Sprite)) return AssetName("sprite: \"<sheet>/<frame>\"");
+        if (type == typeof(AudioClip)) return AssetName("clip: \"sounds/<name>\" or \"music/<name>\"");
+        if (type == typeof(HapticClip)) return AssetName("haptic clip: \"haptics/<name>\"");
         if (type == typeof(SceneObject)) return new JsonObject { ["anyOf"] = new JsonArray(Ref("ref"), Ref("prefabRef")) };
         if (type == typeof(Transform)) return Ref("ref");
         if (typeof(Component).IsAssignableFrom(type) || type.IsInterface) return Ref("componentRef");
@@ -220,7 +220,8 @@ public static class SceneSchema
     {
         var properties = new JsonObject { ["ref"] = new JsonObject { ["type"] = "string", ["description"] = "id of an object of this file" } };
         if (withType) properties["type"] = new JsonObject { ["type"] = "string", ["description"] = "component type on that object; the member's type when left out" };
-        return new JsonObject { ["type"] = "object", ["properties"] = properties, ["required"] = new JsonArray("ref"), ["additionalProperties"] = false };
+        var reference = new JsonObject { ["type"] = "object", ["properties"] = properties, ["required"] = new JsonArray("ref"), ["additionalProperties"] = false };
+        return new JsonObject { ["anyOf"] = new JsonArray(reference, Simple("null")) }; // null clears the member
     }
 
     private static JsonObject Numbers(int min, int max, string description) => new()
@@ -234,7 +235,8 @@ public static class SceneSchema
 
     private static JsonObject Simple(string type) => new() { ["type"] = type };
 
-    private static JsonObject Described(string type, string description) => new() { ["type"] = type, ["description"] = description };
+    /// <summary>An asset name; null clears the member.</summary>
+    private static JsonObject AssetName(string description) => new() { ["type"] = new JsonArray("string", "null"), ["description"] = description };
 
     private static JsonObject Ref(string name) => new() { ["$ref"] = $"#/$defs/{name}" };
 }
