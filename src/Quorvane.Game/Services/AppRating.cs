@@ -18,6 +18,7 @@ public sealed class AppRating : MonoSingleton<AppRating>
     private ReviewInfo? _playReviewInfo;
     private Routine? _coroutine;
     private Routine? _launch;
+    private bool _storeOpened;
 
     /// <summary>Creates review clients; the desktop's by default, tests put their own.</summary>
     public static Func<IReviewService> CreateClient { get; set; } = () => new DesktopReviewService();
@@ -34,6 +35,7 @@ public sealed class AppRating : MonoSingleton<AppRating>
 
     public IEnumerator LaunchReview()
     {
+        _storeOpened = false;
         if (_playReviewInfo is null)
         {
             StopRoutine(_coroutine);
@@ -43,7 +45,8 @@ public sealed class AppRating : MonoSingleton<AppRating>
         var launch = _reviewManager!.LaunchReviewFlow(_playReviewInfo);
         while (!launch.IsDone) yield return null;
         _playReviewInfo = null;
-        if (launch.Error != ReviewErrorCode.NoError) DirectlyOpen();
+        // One press opens the store page once, also when the forced preparation already fell back to it.
+        if (launch.Error != ReviewErrorCode.NoError && !_storeOpened) DirectlyOpen();
     }
 
     private IEnumerator InitReview(bool force)
@@ -60,7 +63,11 @@ public sealed class AppRating : MonoSingleton<AppRating>
     }
 
     [Bindable]
-    public void DirectlyOpen() => World.Runtime.OpenUrl(StorePage(World.Runtime.Project.ApplicationIdentifier));
+    public void DirectlyOpen()
+    {
+        _storeOpened = true;
+        World.Runtime.OpenUrl(StorePage(World.Runtime.Project.ApplicationIdentifier));
+    }
 
     /// <summary>The store's app-details page of an application, its identifier escaped as the query value.</summary>
     public static Uri StorePage(string applicationIdentifier) => new(StorePageTemplate + Uri.EscapeDataString(applicationIdentifier));

@@ -123,16 +123,29 @@ public sealed class SimulatedAdNetwork : Behaviour
         return IsInitialized && SlotOf(unitId) == Slot.Ready;
     }
 
-    /// <summary>Shows the loaded video of the unit full-screen; without one the display fails.</summary>
+    /// <summary>
+    /// Shows the loaded video of the unit full-screen from the next update, as a real network does; a second request
+    /// before then finds the video already on screen. Without a loaded video the display fails.
+    /// </summary>
     public void ShowRewarded(string unitId)
     {
         Calls.Add("ShowRewarded");
         var info = new AdInfo(networkName, unitId, RewardedFormat, revenuePerImpression);
-        if (!IsRewardedReady(unitId))
+        bool ready = IsRewardedReady(unitId);
+        Tweens.Current.Delay(0f, () =>
         {
-            Tweens.Current.Delay(0f, () => RewardedDisplayFailed?.Invoke(info));
-            return;
-        }
+            if (!ready)
+            {
+                RewardedDisplayFailed?.Invoke(info);
+                return;
+            }
+            if (SlotOf(unitId) != Slot.Ready) return;
+            Display(unitId, info);
+        });
+    }
+
+    private void Display(string unitId, AdInfo info)
+    {
         _slots[unitId] = Slot.Showing;
         RewardedDisplayed?.Invoke(info);
         RevenuePaid?.Invoke(info);
