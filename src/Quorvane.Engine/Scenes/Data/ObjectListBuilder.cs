@@ -37,7 +37,7 @@ internal sealed class ObjectListBuilder
         public JsonElement Json { get; } = json;
         public DataSite Site { get; } = site;
         public SceneObject Object { get; } = obj;
-        public List<(Component Component, JsonElement Entry)> Components { get; } = new();
+        public List<(Component Component, JsonElement Json)> Components { get; } = new();
         /// <summary>For a prefab instance: the copied objects by their id inside the prefab ("" = root).</summary>
         public Dictionary<string, SceneObject>? Locals { get; set; }
     }
@@ -99,11 +99,7 @@ internal sealed class ObjectListBuilder
             if (!ObjectKeys.Contains(key.Name)) throw site.AtField(key.Name).Error($"unknown key; expected one of {string.Join(", ", ObjectKeys)}");
 
         Entry entry;
-        if (OptionalString(json, "prefab", site) is { } prefab)
-        {
-            entry = CreateInstance(json, site, id, prefab);
-            if (name is not null) entry.Object.Name = name;
-        }
+        if (OptionalString(json, "prefab", site) is { } prefab) entry = CreateInstance(json, site, id, prefab);
         else
         {
             var obj = new SceneObject(_runtime, name ?? id ?? "Object", _scene) { DataId = id };
