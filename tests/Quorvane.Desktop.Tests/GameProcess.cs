@@ -23,16 +23,23 @@ public static class GameProcess
         return (process.ExitCode, stdout + stderr.Result);
     }
 
+    /// <summary>Runs sox and returns what it printed (it reports on standard error).</summary>
+    public static string Sox(params string[] args)
+    {
+        var start = new ProcessStartInfo("sox") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        string text = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        return stdout.Result + text;
+    }
+
     /// <summary>sox's statistics of a sound file, by name ("RMS amplitude", "Length (seconds)", …).</summary>
     public static Dictionary<string, double> SoxStat(string wav)
     {
-        var start = new ProcessStartInfo("sox") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { wav, "-n", "stat" }) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        string text = process.StandardError.ReadToEnd();
-        process.WaitForExit();
         var stats = new Dictionary<string, double>();
-        foreach (var line in text.Split('\n'))
+        foreach (var line in Sox(wav, "-n", "stat").Split('\n'))
         {
             int colon = line.IndexOf(':');
             if (colon > 0 && double.TryParse(line[(colon + 1)..].Trim(), System.Globalization.CultureInfo.InvariantCulture, out double v))

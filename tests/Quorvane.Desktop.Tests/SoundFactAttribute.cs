@@ -3,10 +3,12 @@ namespace Quorvane.Desktop.Tests;
 /// <summary>A test that plays sound into a file through the real window: needs a display and sox to measure the file.</summary>
 public sealed class SoundFactAttribute : FactAttribute
 {
-    public SoundFactAttribute()
+    /// <param name="writesOgg">The test also needs sox to write Ogg Vorbis.</param>
+    public SoundFactAttribute(bool writesOgg = false)
     {
         if (!DesktopGame.HasDisplay()) Skip = "No display: run the tests under xvfb-run.";
         else if (!OnPath("sox")) Skip = "sox is not installed (Debian package sox).";
+        else if (writesOgg && !GameProcess.Sox("-h").Contains(" vorbis ")) Skip = "This sox can't write Ogg Vorbis.";
     }
 
     public static bool OnPath(string tool) =>

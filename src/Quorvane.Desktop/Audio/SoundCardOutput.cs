@@ -5,8 +5,8 @@ using Quorvane.Engine.Logging;
 namespace Quorvane.Desktop.Audio;
 
 /// <summary>
-/// Plays the engine's voices on the sound card: every clip is loaded once from its WAV file, and voices reuse
-/// finished sound instances of their clip, so a burst of effects creates nothing new after warm-up.
+/// Plays the engine's voices on the sound card. A WAV clip is loaded once and its voices reuse finished sound
+/// instances, so a burst of effects creates nothing new after warm-up; an Ogg Vorbis clip (music) is streamed.
 /// </summary>
 public sealed class SoundCardOutput : IAudioOutput, IDisposable
 {
@@ -14,7 +14,7 @@ public sealed class SoundCardOutput : IAudioOutput, IDisposable
     private readonly Logger _log;
     private readonly Dictionary<string, SoundEffect?> _effects = new(StringComparer.Ordinal);
     private readonly Dictionary<SoundEffect, Stack<SoundEffectInstance>> _free = new();
-    private readonly Dictionary<int, (SoundEffect Effect, SoundEffectInstance Instance)> _voices = new();
+    private readonly Dictionary<int, Voice> _voices = new();
 
     private SoundCardOutput(Func<string, Stream?> open, Logger log)
     {
@@ -39,35 +39,71 @@ public sealed class SoundCardOutput : IAudioOutput, IDisposable
 
     public void Start(int voiceId, AudioClip clip, float volume, bool loop)
     {
-        if (clip.Path is null || Load(clip.Path) is not { } effect) return;
+        if (clip.Path is null) return;
+        if (clip.Path.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase))
+        {
+            if (OpenStream(clip.Path, loop) is not { } stream) return;
+            stream.Volume = volume;
+            stream.Play();
+            _voices[voiceId] = new Voice(null, null, stream);
+            return;
+        }
+        if (Load(clip.Path) is not { } effect) return;
         var instance = _free.TryGetValue(effect, out var pool) && pool.Count > 0 ? pool.Pop() : effect.CreateInstance();
         instance.IsLooped = loop;
         instance.Volume = Math.Clamp(volume, 0f, 1f);
         instance.Play();
-        _voices[voiceId] = (effect, instance);
+        _voices[voiceId] = new Voice(effect, instance, null);
     }
 
     public void Pause(int voiceId)
     {
-        if (_voices.TryGetValue(voiceId, out var v)) v.Instance.Pause();
+        if (!_voices.TryGetValue(voiceId, out var v)) return;
+        v.Instance?.Pause();
+        v.Stream?.Pause();
     }
 
     public void Resume(int voiceId)
     {
-        if (_voices.TryGetValue(voiceId, out var v)) v.Instance.Resume();
+        if (!_voices.TryGetValue(voiceId, out var v)) return;
+        v.Instance?.Resume();
+        v.Stream?.Resume();
     }
 
     public void Stop(int voiceId)
     {
         if (!_voices.Remove(voiceId, out var v)) return;
+        v.Stream?.Dispose();
+        if (v.Instance is null) return;
         v.Instance.Stop();
-        if (!_free.TryGetValue(v.Effect, out var pool)) _free[v.Effect] = pool = new Stack<SoundEffectInstance>();
+        if (!_free.TryGetValue(v.Effect!, out var pool)) _free[v.Effect!] = pool = new Stack<SoundEffectInstance>();
         pool.Push(v.Instance);
     }
 
     public void SetVolume(int voiceId, float volume)
     {
-        if (_voices.TryGetValue(voiceId, out var v)) v.Instance.Volume = Math.Clamp(volume, 0f, 1f);
+        if (!_voices.TryGetValue(voiceId, out var v)) return;
+        if (v.Instance is not null) v.Instance.Volume = Math.Clamp(volume, 0f, 1f);
+        if (v.Stream is not null) v.Stream.Volume = volume;
+    }
+
+    private OggStream? OpenStream(string path, bool loop)
+    {
+        var file = _open(path);
+        if (file is null)
+        {
+            _log.Warning($"Sound '{path}' is missing; it is not played.");
+            return null;
+        }
+        try
+        {
+            return new OggStream(file, loop);
+        }
+        catch (InvalidDataException e)
+        {
+            _log.Warning($"Sound '{path}' can't be played ({e.Message}).");
+            return null;
+        }
     }
 
     private SoundEffect? Load(string path)
@@ -89,7 +125,11 @@ public sealed class SoundCardOutput : IAudioOutput, IDisposable
 
     public void Dispose()
     {
-        foreach (var v in _voices.Values) v.Instance.Dispose();
+        foreach (var v in _voices.Values)
+        {
+            v.Instance?.Dispose();
+            v.Stream?.Dispose();
+        }
         foreach (var pool in _free.Values)
             foreach (var i in pool) i.Dispose();
         foreach (var e in _effects.Values) e?.Dispose();
@@ -97,4 +137,7 @@ public sealed class SoundCardOutput : IAudioOutput, IDisposable
         _free.Clear();
         _effects.Clear();
     }
+
+    /// <summary>A sounding clip: an instance of a loaded effect, or a stream.</summary>
+    private readonly record struct Voice(SoundEffect? Effect, SoundEffectInstance? Instance, OggStream? Stream);
 }

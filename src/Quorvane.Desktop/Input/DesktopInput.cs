@@ -28,6 +28,7 @@ public sealed class DesktopInput
     private GamePadState _previousPad;
     private bool _mouseHeld;
     private Point _mousePosition;
+    private bool _touchedLastUpdate;
 
     public DesktopInput(FocusNavigator focus) => _focus = focus;
 
@@ -36,8 +37,10 @@ public sealed class DesktopInput
     /// <summary>Reads the devices and queues this update's pointer events.</summary>
     public void Update(Runtime runtime, bool windowActive)
     {
-        UpdateTouches(runtime);
-        Apply(runtime, windowActive ? Keyboard.GetState() : default, GamePad.GetState(PlayerIndex.One), windowActive ? Mouse.GetState() : default);
+        // The system also turns touches into mouse presses; while fingers are down the mouse is left out.
+        bool touching = UpdateTouches(runtime);
+        var mouse = windowActive && !touching ? Mouse.GetState() : default;
+        Apply(runtime, windowActive ? Keyboard.GetState() : default, GamePad.GetState(PlayerIndex.One), mouse);
     }
 
     /// <summary>Turns one update's device states into pointer events (the states come from the devices, or from a test).</summary>
@@ -73,10 +76,14 @@ public sealed class DesktopInput
         _mousePosition = mouse.Position;
     }
 
-    private static void UpdateTouches(Runtime runtime)
+    /// <summary>Queues the touches' events; true while any finger is down or was lifted just now.</summary>
+    private bool UpdateTouches(Runtime runtime)
     {
         var pointer = runtime.Pointer;
-        foreach (var touch in TouchPanel.GetState())
+        var touches = TouchPanel.GetState();
+        bool touching = touches.Count > 0 || _touchedLastUpdate;
+        _touchedLastUpdate = touches.Count > 0;
+        foreach (var touch in touches)
         {
             int id = TouchPointerBase + touch.Id;
             var at = new Vector2(touch.Position.X, touch.Position.Y);
@@ -87,6 +94,7 @@ public sealed class DesktopInput
                 case TouchLocationState.Released: pointer.Release(id, at); break;
             }
         }
+        return touching;
     }
 
     private void UpdatePlay(Runtime runtime, KeyboardState keys, GamePadState pad)

@@ -8,22 +8,46 @@ public sealed class SoundCardOutputTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [SoundFact]
-    public void The_showcase_music_is_heard_at_its_volume()
+    public void The_showcase_music_is_heard_at_its_volume() => AssertMusicHeard(new Dictionary<string, string>());
+
+    [SoundFact(writesOgg: true)]
+    public void Music_stored_as_ogg_vorbis_is_streamed_at_its_volume()
+    {
+        // A copy of the content folder whose music is Ogg Vorbis only.
+        string content = Path.Combine(_folder, "content");
+        foreach (var file in Directory.EnumerateFiles(ContentRoot(), "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(content, Path.GetRelativePath(ContentRoot(), file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            if (target.Contains($"{Path.DirectorySeparatorChar}music{Path.DirectorySeparatorChar}") && target.EndsWith(".wav"))
+                GameProcess.Sox(file, Path.ChangeExtension(target, ".ogg"));
+            else File.Copy(file, target);
+        }
+        Assert.True(File.Exists(Path.Combine(content, "music", "meadow.ogg")));
+
+        AssertMusicHeard(new Dictionary<string, string> { ["QUORVANE_CONTENT"] = content });
+    }
+
+    private void AssertMusicHeard(Dictionary<string, string> environment)
     {
         string wav = Path.Combine(_folder, "out.wav");
         string conf = Path.Combine(_folder, "alsoft.conf");
         File.WriteAllText(conf, $"[general]\ndrivers=wave\n[wave]\nfile={wav}\n");
+        environment["ALSOFT_CONF"] = conf;
+        environment["ALSOFT_DRIVERS"] = "wave";
 
-        var (exit, output) = GameProcess.Run(_folder, new Dictionary<string, string> { ["ALSOFT_CONF"] = conf, ["ALSOFT_DRIVERS"] = "wave" },
-            "--scene", "Fixture Showcase", "--frames", "60");
+        var (exit, output) = GameProcess.Run(_folder, environment, "--scene", "Fixture Showcase", "--frames", "60");
 
         Assert.True(exit == 0, output);
         Assert.DoesNotContain("No sound device", output);
         Assert.DoesNotContain("can't be played", output);
+        Assert.DoesNotContain("is missing", output);
         var stats = GameProcess.SoxStat(wav);
         Assert.InRange(stats["Length (seconds)"], 0.9, 5.0);
         // The music source plays at volume 0.5: clearly audible, nowhere near full scale.
         Assert.InRange(stats["RMS amplitude"], 0.01, 0.3);
         Assert.InRange(stats["Maximum amplitude"], 0.05, 0.6);
     }
+
+    private static string ContentRoot() => Engine.Assets.ContentLocator.Find().Root;
 }
