@@ -82,6 +82,12 @@ public sealed class Runtime
     public bool QuitRequested { get; private set; }
 
     /// <summary>
+    /// While set, game time stands still: no fixed steps, per-frame or late updates, tweens, routines, delayed calls,
+    /// animation or particles. Input, pointer events, scene loads, sound and rumble go on, so a pause menu works.
+    /// </summary>
+    public bool Paused { get; set; }
+
+    /// <summary>
     /// When set (the game's own runs), an exception thrown by a component's callback, routine or call by name is
     /// logged as an error and that callback is abandoned; the frame goes on. When clear (the default, for tests),
     /// it propagates.
@@ -108,11 +114,19 @@ public sealed class Runtime
     public void Step(float frameDelta)
     {
         _current = this;
-        float dt = Clock.BeginFrame(frameDelta);
+        float real = Math.Clamp(frameDelta, 0f, Clock.MaximumDelta);
+        float dt = Clock.BeginFrame(Paused ? 0f : frameDelta);
         Scenes.ApplyPendingLoads();
         BeforeInput?.Invoke();
         Pointer.Dispatch();
         Lifecycle.RunPendingStarts();
+        if (Paused)
+        {
+            Audio.Update(real);
+            Haptics.Update(real);
+            Lifecycle.ProcessDestroys();
+            return;
+        }
 
         _fixedAccumulator += dt;
         int maxSteps = (int)MathF.Ceiling(Clock.MaximumDelta / Clock.FixedStep);

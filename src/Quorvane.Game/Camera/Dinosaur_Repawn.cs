@@ -10,12 +10,6 @@ public sealed class Dinosaur_Repawn : Behaviour
     private CharacterMovement? character;
     private Vector3 defaultPosition;
 
-    /// <summary>The character's world position on its first frame.</summary>
-    public Vector3 StartPosition => defaultPosition;
-
-    /// <summary>The character on the same object.</summary>
-    public CharacterMovement? Character => character;
-
     protected override void OnFirstFrame()
     {
         defaultPosition = Transform.Position;

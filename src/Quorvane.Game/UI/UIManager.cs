@@ -7,6 +7,7 @@ using Quorvane.Engine.UI;
 using Quorvane.Game.Core;
 using Quorvane.Game.GamePlay;
 using Quorvane.Game.Services;
+using Quorvane.Game.Sounds;
 
 namespace Quorvane.Game.UI;
 
@@ -117,6 +118,7 @@ public sealed class UIManager : MonoSingleton<UIManager>
 
     public void LoadScene(int numberLevel)
     {
+        Unpause();
         FirebaseManager.LogEvent(FirebaseManager._Start_Level + Number(Data.CurrentLevel));
         loadingCanvas?.SetActive(true);
         Tweens.Current.Delay(SwitchDelay, () =>
@@ -124,7 +126,6 @@ public sealed class UIManager : MonoSingleton<UIManager>
             winPanel?.SetActive(false);
             losePanel?.SetActive(false);
             settingsCanvas?.SetActive(false);
-            pausePanel?.SetActive(false);
             controllerCanvas?.SetActive(true);
             homeCanvas?.SetActive(false);
             World.Log.Info(LevelName(numberLevel));
@@ -154,7 +155,7 @@ public sealed class UIManager : MonoSingleton<UIManager>
     public void Home()
     {
         if (textPickLevel is not null) textPickLevel.Text = Number(Data.CurrentLevel);
-        pausePanel?.SetActive(false);
+        Unpause();
         World.LoadScene(HomeScene);
         loadingCanvas?.SetActive(true);
         Tweens.Current.Delay(SwitchDelay, () =>
@@ -222,17 +223,30 @@ public sealed class UIManager : MonoSingleton<UIManager>
         Data.PassedLevel = GameData.totalLevel;
     }
 
-    /// <summary>Opens or closes the pause panel while a level is played (Esc or Start); nothing else changes.</summary>
+    /// <summary>
+    /// Opens or closes the pause panel while a level is played (Esc or Start). While it shows, game time stands
+    /// still and the music rests; every pending wait resumes where it was.
+    /// </summary>
     [Bindable]
     public void TogglePause()
     {
         if (pausePanel is null) return;
-        if (pausePanel.ActiveSelf)
+        if (pausePanel.ActiveSelf) Unpause();
+        else if (IsPlaying && !IsShown(losePanel))
         {
-            pausePanel.SetActive(false);
-            return;
+            pausePanel.SetActive(true);
+            World.Runtime.Paused = true;
+            SoundManager.instance?.PauseMusic();
         }
-        if (IsPlaying && !IsShown(losePanel)) pausePanel.SetActive(true);
+    }
+
+    // Leaving the pause panel by any control (resume, replay, home) lets time run again first.
+    private void Unpause()
+    {
+        if (pausePanel is null || !pausePanel.ActiveSelf) return;
+        pausePanel.SetActive(false);
+        World.Runtime.Paused = false;
+        SoundManager.instance?.ResumeMusic();
     }
 
     /// <summary>

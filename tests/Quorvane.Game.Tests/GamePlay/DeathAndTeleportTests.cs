@@ -126,6 +126,22 @@ public class DeathAndTeleportTests : CourseTest
     }
 
     [Fact]
+    public void PadWithoutADestinationSendsToTheOriginAndWorksEveryTime()
+    {
+        Flat(() => Pad(2f, false, Vector3.Zero));
+        for (int trip = 0; trip < 2; trip++)
+        {
+            _dino.Transform.Position = new Vector3(2f, 0.86f, 0f);
+            Frames(3);
+            Assert.True(_dino.immortal);
+            Seconds(1.05f);
+            Assert.False(_dino.immortal);
+            Approx(0f, _dino.Transform.Position.X, 0.001f);
+        }
+        Assert.Equal(2, Effects("TeleportEffect"));
+    }
+
+    [Fact]
     public void PadIgnoresAnImmortalCharacter()
     {
         Flat(() => Pad(2f, false, new Vector3(12f, 1.5f, 0f)));

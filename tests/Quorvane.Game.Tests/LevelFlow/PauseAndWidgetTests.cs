@@ -169,3 +169,31 @@ public class PauseAndWidgetTests
         Assert.Equal(1f, o.Transform.LocalScale.X, 3);
     }
 }
+
+public class PauseTimeTests
+{
+    [Fact]
+    public void ThePausePanelStopsGameTimeAndEveryWayOutStartsItAgain()
+    {
+        var f = new Flow();
+        f.Ui.PlayGame();
+        f.Seconds(1.2f);
+        int lost = 0;
+        Engine.Tweening.Tweens.Current.Delay(1f, () => lost++);
+        f.Ui.TogglePause();
+        Assert.True(f.Rt.Paused);
+        f.Seconds(3f);
+        Assert.Equal(0, lost);
+        f.Ui.TogglePause();
+        Assert.False(f.Rt.Paused);
+        f.Seconds(1.1f);
+        Assert.Equal(1, lost);
+
+        f.Ui.TogglePause();
+        f.Ui.Retry();
+        Assert.False(f.Rt.Paused);
+        f.Seconds(0.5f);
+        Assert.Equal(["start_level_0", "start_level_0"], f.Events);
+        Assert.False(f.Pause.ActiveSelf);
+    }
+}
