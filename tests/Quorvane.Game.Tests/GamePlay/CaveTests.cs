@@ -77,6 +77,37 @@ public class CaveTests : CourseTest
         Assert.Single(Lines(Engine.Logging.LogLevel.Error), "You Win");
     }
 
+    [Fact]
+    public void TwoCagesAwaitTwoMoreAndEachShakesEveryTwoSeconds()
+    {
+        Cave cave = null!;
+        var cages = new List<Cage>();
+        Load(() =>
+        {
+            GroundRow(-3, 10, 0);
+            Dino(0);
+            for (int i = 0; i < 2; i++)
+            {
+                var cage = Box("Cage", new Vector2(1.5f + i, 1.25f), new Vector2(0.4f, 1f), trigger: true).AddComponent<Cage>();
+                cage.strength = 0.1f;
+                cages.Add(cage);
+            }
+            cave = Cave(8, 0, 1);
+        });
+        var home = cages[0].Transform.Position;
+        var moving = new List<bool>();
+        for (int i = 0; i < 150; i++)
+        {
+            Frames(1);
+            moving.Add(cages[0].Transform.Position != home);
+        }
+        // Shakes of 0.5 s start at 0, 2 and 4 s: still between them.
+        Assert.True(moving[10] && !moving[60] && moving[125]);
+        Press(Right);
+        Seconds(0.7f);
+        Assert.Equal("3", cave.text!.Text);
+    }
+
     [Theory]
     [InlineData(true, -1f)]
     [InlineData(false, 1f)]

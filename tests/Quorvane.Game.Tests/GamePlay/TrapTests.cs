@@ -138,6 +138,26 @@ public class TrapTests : CourseTest
     }
 
     [Fact]
+    public void LandedTrapThatHidesStaysASecondBeforeItGoes()
+    {
+        Trap trap = null!;
+        Load(() =>
+        {
+            GroundRow(-2, 2, 0);
+            trap = MakeTrap(new Vector3(0f, 2f, 0f), body: true, layer: "Ground");
+            trap.setActiveFail = true;
+        });
+        trap.TrapTriggered(Trap.Drop, 0f, 0f);
+        while (Played().Count(c => c == "land") == 0) Frames(1);
+        Seconds(0.9f);
+        Assert.True(trap.GameObject.ActiveSelf);
+        Assert.False(trap.done);
+        Seconds(0.2f);
+        Assert.False(trap.GameObject.ActiveSelf);
+        Assert.True(trap.done);
+    }
+
+    [Fact]
     public void DelayedDropShakesInPlaceThenFalls()
     {
         Trap trap = null!;
