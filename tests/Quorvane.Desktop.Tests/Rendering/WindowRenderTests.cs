@@ -19,7 +19,7 @@ public sealed class WindowRenderTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [WindowFact]
-    public void Sprites_land_where_the_camera_says_with_tint_order_mirroring_and_bars()
+    public void Sprites_land_where_the_camera_says_with_tint_order_mirroring_scrolling_and_bars()
     {
         var shot = Render(BuildScene);
 
@@ -47,6 +47,11 @@ public sealed class WindowRenderTests : IDisposable
         Assert.InRange(tinted.R, 127, 128);
         Assert.Equal((255, 0), (tinted.G, tinted.B));
 
+        // Texture offset 0.5 at world (-3, -1), image pixels 88..103: the sheet's halves swap places, wrapping.
+        Assert.Equal(Rgb(0, 255, 0), shot.Image(90, 108));
+        Assert.Equal(Rgb(255, 0, 0), shot.Image(101, 108));
+        Assert.Equal(Rgb(255, 255, 255), shot.Image(90, 119));
+
         // Squares 16 pixels wide centred at image x 120 (order 0, first), 128 (order 0, second), 136 (order 10):
         // order 10 covers order 0 though made earlier; among order 0 the later one covers the earlier.
         Assert.Equal(Rgb(255, 0, 0), shot.Image(115, 114));
@@ -63,6 +68,7 @@ public sealed class WindowRenderTests : IDisposable
 
         Quad("Plain", new Vector3(3f, 2f, 0f));
         Quad("Mirrored", new Vector3(-3f, 2f, 0f)).Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+        Quad("Scrolled", new Vector3(-3f, -1f, 0f)).GetComponent<SpriteRenderer>()!.Material.TextureOffset = new Vector2(0.5f, 0f);
         Quad("Tinted", new Vector3(3f, -1f, 0f)).GetComponent<SpriteRenderer>()!.Color = new Color(0.5f, 1f, 0f);
 
         Square("On top", -0.5f, new Color(0f, 0f, 1f), order: 10);
