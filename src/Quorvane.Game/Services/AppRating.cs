@@ -42,7 +42,7 @@ public sealed class AppRating : MonoSingleton<AppRating>
             var prepare = InitReview(true);
             while (prepare.MoveNext()) yield return prepare.Current;
         }
-        var launch = _reviewManager!.LaunchReviewFlow(_playReviewInfo);
+        var launch = (_reviewManager ??= CreateClient()).LaunchReviewFlow(_playReviewInfo);
         while (!launch.IsDone) yield return null;
         _playReviewInfo = null;
         // One press opens the store page once, also when the forced preparation already fell back to it.

@@ -40,13 +40,3 @@ public abstract class HoldRepeatButton : Behaviour
 
     protected abstract void Step();
 }
-
-public sealed class UpLevelButton : HoldRepeatButton
-{
-    protected override void Step() => UIManager.instance?.UpLevel();
-}
-
-public sealed class DownLevelButton : HoldRepeatButton
-{
-    protected override void Step() => UIManager.instance?.DownLevel();
-}

@@ -1,0 +1,79 @@
+using Quorvane.Engine;
+using Quorvane.Engine.UI;
+using Quorvane.Game.Core;
+using Quorvane.Game.UI;
+
+namespace Quorvane.Game.Tests.LevelFlow;
+
+/// <summary>The real Home scene: every screen's controls can be reached by the keyboard and pad focus.</summary>
+public class HomeSceneTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "quorvane-tests", Guid.NewGuid().ToString("N"));
+    private readonly Runtime _rt;
+
+    public HomeSceneTests()
+    {
+        _rt = GameBootstrap.Create(new GameOptions { DataFolder = _dir, LogToConsole = false, LogToFile = false });
+        _rt.Scenes.LoadNow(GameBootstrap.HomeScene);
+        for (int i = 0; i < 3; i++) _rt.Step(1 / 60f);
+    }
+
+    public void Dispose()
+    {
+        _rt.Quit();
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+
+    private string[] Focusable() => new FocusNavigator(_rt).Controls.Select(c => c.Name).ToArray();
+
+    [Theory]
+    [InlineData("home", new[] { "Play", "Levels", "Settings", "Rate", "Unlock" })]
+    [InlineData("picker", new[] { "LevelDown", "LevelUp", "PickerPlay", "PickerClose" })]
+    [InlineData("settings", new[] { "MusicSlider", "EffectsSlider", "VibrationToggle", "ResetProgress", "SettingsClose" })]
+    [InlineData("level", new[] { "Left", "Right", "Down", "Jump", "HomeButton", "Replay", "Previous", "Skip", "Pause" })]
+    [InlineData("lose", new[] { "LoseReplay", "LoseSkip", "LoseHome" })]
+    [InlineData("pause", new[] { "Resume", "PauseReplay", "PauseHome" })]
+    public void EveryControlOfAScreenCanTakeTheFocus(string screen, string[] controls)
+    {
+        var ui = UIManager.instance!;
+        switch (screen)
+        {
+            case "picker": ui.PickLevel(); break;
+            case "settings": ui.Settings(); break;
+            case "level":
+            case "lose":
+            case "pause":
+                ui.homeCanvas!.SetActive(false);
+                ui.controllerCanvas!.SetActive(true);
+                if (screen == "lose") ui.losePanel!.SetActive(true);
+                if (screen == "pause") ui.pausePanel!.SetActive(true);
+                break;
+        }
+        Assert.Equal(controls.Order(), Focusable().Order());
+    }
+
+    [Fact]
+    public void TheFocusWalksTheHomeScreenAndActivatesPlay()
+    {
+        var focus = new FocusNavigator(_rt);
+        focus.Move(FocusDirection.Down);
+        Assert.Equal("Play", focus.Focused!.Name);
+        focus.Move(FocusDirection.Down);
+        Assert.Equal("Levels", focus.Focused!.Name);
+        focus.Move(FocusDirection.Up);
+        focus.Activate();
+        _rt.Step(1 / 60f);
+        Assert.Equal(["start_level_0"], _rt.Analytics.Events.Select(e => e.Name));
+    }
+
+    [Fact]
+    public void ASliderStepFromThePadIsStoredAtOnce()
+    {
+        UIManager.instance!.Settings();
+        _rt.Step(1 / 60f);
+        _rt.Step(1 / 60f);
+        var focus = new FocusNavigator(_rt) { Focused = _rt.FindByName("MusicSlider") };
+        focus.Move(FocusDirection.Right);
+        Assert.Equal(0.4f, _rt.Store.GetFloat("MusicVolume"), 4);
+    }
+}
