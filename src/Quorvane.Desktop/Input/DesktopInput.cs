@@ -46,11 +46,13 @@ public sealed class DesktopInput
     /// <summary>Turns one update's device states into pointer events (the states come from the devices, or from a test).</summary>
     public void Apply(Runtime runtime, KeyboardState keys, GamePadState pad, MouseState mouse)
     {
+        bool moved = mouse.Position != _mousePosition;
         UpdateMouse(runtime, mouse);
         if (IsPlaying(runtime)) UpdatePlay(runtime, keys, pad);
         else
         {
             ReleaseHeldControls(runtime);
+            if (moved && !_mouseHeld) HoverFocus(runtime, mouse.Position);
             UpdateMenu(runtime, keys, pad);
         }
         _previousKeys = keys;
@@ -74,6 +76,18 @@ public sealed class DesktopInput
         else if (!down && _mouseHeld) pointer.Release(MousePointer, ToVector(mouse.Position));
         _mouseHeld = down;
         _mousePosition = mouse.Position;
+    }
+
+    /// <summary>In menus the control under the resting mouse takes the focus, so mouse and keys share one highlight.</summary>
+    private void HoverFocus(Runtime runtime, Point at)
+    {
+        for (var t = runtime.UI.HitTest(ToVector(at))?.Transform; t is not null; t = t.Parent)
+        {
+            var previous = _focus.Focused;
+            _focus.Focused = t.GameObject;
+            if (_focus.Focused is not null) return;
+            _focus.Focused = previous;
+        }
     }
 
     /// <summary>Queues the touches' events; true while any finger is down or was lifted just now.</summary>

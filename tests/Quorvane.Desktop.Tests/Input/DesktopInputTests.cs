@@ -41,12 +41,15 @@ public class DesktopInputTests
     }
 
     [Fact]
-    public void A_mouse_drag_from_one_control_to_another_leaves_the_first_then_enters_the_second_and_hover_presses_nothing()
+    public void A_mouse_drag_from_one_control_to_another_leaves_the_first_then_enters_the_second_and_hover_only_focuses()
     {
         Build<PlainControl, PlainControl>("L", "R");
 
         Frame(mouse: Mouse(200, 360, pressed: false));
         Assert.Empty(Recorder.Log);
+        Assert.Equal("L", _input.Focus.Focused?.Name);
+        Frame(mouse: Mouse(640, 100, pressed: false));
+        Assert.Equal("L", _input.Focus.Focused?.Name);
 
         Frame(mouse: Mouse(200, 360, pressed: true));
         Frame(mouse: Mouse(1080, 360, pressed: true));
