@@ -13,6 +13,9 @@ namespace Quorvane.Game.Services;
 public sealed class AnalyticsFile : IDisposable
 {
     public const string FileName = "analytics.jsonl";
+    public const string PreviousFileName = "analytics.previous.jsonl";
+    /// <summary>A file that has grown past this is set aside at start, so the log never grows without bound.</summary>
+    public const long MaxBytes = 1 << 20;
 
     private readonly Runtime _runtime;
     private readonly StreamWriter _writer;
@@ -35,6 +38,8 @@ public sealed class AnalyticsFile : IDisposable
         try
         {
             Directory.CreateDirectory(folder);
+            if (File.Exists(path) && new FileInfo(path).Length > MaxBytes)
+                File.Move(path, Path.Combine(folder, PreviousFileName), overwrite: true);
             var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
             return new AnalyticsFile(runtime, path, new StreamWriter(stream) { AutoFlush = true });
         }

@@ -40,6 +40,26 @@ public class ServicesTests : GameTestBase
         }
     }
 
+    [Fact]
+    public void AnOversizedEventFileIsSetAsideAtStart()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "quorvane-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(dir);
+            File.WriteAllBytes(Path.Combine(dir, AnalyticsFile.FileName), new byte[AnalyticsFile.MaxBytes + 1]);
+            var file = AnalyticsFile.Attach(Rt, dir)!;
+            FirebaseManager.LogEvent("start_level_0");
+            Rt.Quit();
+            Assert.Single(File.ReadAllLines(file.FilePath));
+            Assert.Equal(AnalyticsFile.MaxBytes + 1, new FileInfo(Path.Combine(dir, AnalyticsFile.PreviousFileName)).Length);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("com.quorvane.game", "https://store.quorvane.com/store/apps/details?id=com.quorvane.game")]
     [InlineData("a b&c=d", "https://store.quorvane.com/store/apps/details?id=a%20b%26c%3Dd")]
