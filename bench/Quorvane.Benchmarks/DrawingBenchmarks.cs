@@ -33,7 +33,7 @@ public class DrawingBenchmarks
         _folder = Directory.CreateTempSubdirectory("quorvane-bench-").FullName;
         var runtime = new Runtime();
         runtime.Scenes.Register("Drawing", _ => Build(Labels));
-        _game = new DesktopGame(runtime, "Drawing", new DesktopOptions(), new ContentFiles(ContentLocator.Find()), _folder);
+        _game = new DesktopGame(runtime, r => r.Scenes.LoadNow("Drawing"), new DesktopOptions(), new ContentFiles(ContentLocator.Find()), _folder);
         _game.Started += g =>
         {
             var texture = new Texture2D(g.GraphicsDevice, 64, 64);

@@ -22,7 +22,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     public const float FrameTime = 1f / 60f;
 
     private readonly Runtime _runtime;
-    private readonly string _startScene;
+    private readonly Action<Runtime> _start;
     private readonly DesktopOptions _options;
     private readonly ContentFiles _content;
     private readonly string _dataFolder;
@@ -39,11 +39,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private KeyboardState _previousKeys;
     private bool _screenshotRequested;
 
-    /// <param name="startScene">Loaded once the window, sound and pad are connected, so its first sounds are heard.</param>
-    public DesktopGame(Runtime runtime, string startScene, DesktopOptions options, ContentFiles content, string dataFolder)
+    /// <param name="start">Loads the first scene, once the window, sound and pad are connected, so its first sounds are heard.</param>
+    public DesktopGame(Runtime runtime, Action<Runtime> start, DesktopOptions options, ContentFiles content, string dataFolder)
     {
         _runtime = runtime;
-        _startScene = startScene;
+        _start = start;
         _options = options;
         _content = content;
         _dataFolder = dataFolder;
@@ -106,7 +106,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _runtime.Haptics.Device = new GamePadRumble();
         if (!GamePad.GetCapabilities(PlayerIndex.One).IsConnected) log.Info("No gamepad connected; keyboard and mouse work, rumble is off.");
         Started?.Invoke(this);
-        _runtime.Scenes.LoadNow(_startScene);
+        _start(_runtime);
     }
 
     protected override void Update(GameTime gameTime)

@@ -2,6 +2,7 @@ using Quorvane.Desktop.Fixtures;
 using Quorvane.Engine;
 using Quorvane.Engine.Assets;
 using Quorvane.Engine.Persistence;
+using Quorvane.Game.Automation;
 using Quorvane.Game.Core;
 
 namespace Quorvane.Desktop;
@@ -27,7 +28,7 @@ public static class DesktopHost
         string dataFolder = DataFolder.Default();
         var runtime = GameBootstrap.Create(new GameOptions { DataFolder = dataFolder });
         FixtureScenes.Register(runtime);
-        string? scene = options.Scene ?? GameBootstrap.StartScene(runtime);
+        string? scene = options.Level is { } level ? LevelLaunch.SceneName(level) : options.Scene ?? GameBootstrap.StartScene(runtime);
         if (scene is null || !runtime.Scenes.Exists(scene))
         {
             Console.Error.WriteLine(scene is null ? "The scene list is empty; there is nothing to show." : $"Scene '{scene}' is not in the scene list.");
@@ -38,8 +39,11 @@ public static class DesktopHost
             runtime.Log.Warning("No display found; the game needs a window to be played (use --headless for scripted runs).");
             return 1;
         }
-        using var game = new DesktopGame(runtime, scene, options, new ContentFiles(content), dataFolder);
+        using var game = new DesktopGame(runtime, Start(options, scene), options, new ContentFiles(content), dataFolder);
         game.Run();
         return 0;
     }
+
+    private static Action<Runtime> Start(DesktopOptions options, string scene) =>
+        options.Level is { } level ? runtime => LevelLaunch.Play(runtime, level) : runtime => runtime.Scenes.LoadNow(scene);
 }

@@ -11,6 +11,9 @@ public sealed record DesktopOptions
     /// <summary>Scene to start in; null means the game's start scene.</summary>
     public string? Scene { get; init; }
 
+    /// <summary>Level to play, as choosing it in the menu would; null means none.</summary>
+    public int? Level { get; init; }
+
     /// <summary>Saves this frame of the window as PNG, then exits.</summary>
     public string? ScreenshotPath { get; init; }
 
@@ -31,6 +34,12 @@ public sealed record DesktopOptions
             switch (args[i])
             {
                 case "--scene": o = o with { Scene = Value() }; break;
+                case "--level":
+                    string level = Value();
+                    if (!int.TryParse(level, NumberStyles.None, CultureInfo.InvariantCulture, out int number))
+                        throw new ArgumentException($"--level needs a level number, not '{level}'.");
+                    o = o with { Level = number };
+                    break;
                 case "--screenshot": o = o with { ScreenshotPath = Value() }; break;
                 case "--frames":
                     string n = Value();

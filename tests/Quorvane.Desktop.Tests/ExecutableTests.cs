@@ -28,6 +28,7 @@ public sealed class ExecutableTests : IDisposable
     [Theory]
     [InlineData("--frames", "0")]
     [InlineData("--size", "1280")]
+    [InlineData("--level", "first")]
     [InlineData("--scene", "Nowhere")]
     public void Bad_window_options_exit_with_2_and_say_why(string option, string value)
     {

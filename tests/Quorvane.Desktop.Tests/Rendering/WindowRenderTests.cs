@@ -102,7 +102,7 @@ public sealed class WindowRenderTests : IDisposable
         runtime.Scenes.Register("Render Test", _ => build(runtime));
         string path = Path.Combine(_folder, "shot.png");
         var options = new DesktopOptions { Width = 1000, Height = 700, Frames = 2, ScreenshotPath = path };
-        using (var game = new DesktopGame(runtime, "Render Test", options, new ContentFiles(new Engine.Assets.ContentLocator(_folder)), _folder))
+        using (var game = new DesktopGame(runtime, r => r.Scenes.LoadNow("Render Test"), options, new ContentFiles(new Engine.Assets.ContentLocator(_folder)), _folder))
         {
             game.Started += g => g.Textures.Register(Sheet, Quadrants(g.GraphicsDevice));
             game.Run();
