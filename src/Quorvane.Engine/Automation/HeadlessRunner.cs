@@ -20,11 +20,35 @@ public sealed class HeadlessRunner
         runtime.Log.AddSink(_tagger);
     }
 
-    public RunReport Run(int frames, InputScript input, int seed, IEnumerable<IRunReportContributor> contributors)
+    /// <summary>Longest wait for the scene that starts the count, so a run that never gets there still ends.</summary>
+    public const int MaxFramesBeforeStart = 600;
+
+    /// <summary>
+    /// Runs <paramref name="frames"/> frames. With <paramref name="countFrom"/>, the input script's frames and the
+    /// frame limit count from the first frame of that scene (frame 1 is the frame it loads in), so a level's
+    /// script does not depend on how it was reached.
+    /// </summary>
+    public RunReport Run(int frames, InputScript input, int seed, IEnumerable<IRunReportContributor> contributors, string? countFrom = null)
     {
         var scripted = new ScriptedInput(_runtime, input);
+        if (countFrom is not null && _runtime.Scenes.ActiveScene.Name != countFrom)
+        {
+            scripted.Origin = null;
+            void Started(Scenes.Scene scene)
+            {
+                if (scene.Name != countFrom || scripted.Origin is not null) return;
+                scripted.Origin = Math.Max(0, _runtime.Clock.FrameCount - 1);
+                _runtime.Scenes.SceneLoaded -= Started;
+            }
+            _runtime.Scenes.SceneLoaded += Started;
+        }
         _runtime.BeforeInput += scripted.Apply;
-        for (int i = 0; i < frames && !_runtime.QuitRequested; i++) _runtime.Step(Clock.HeadlessFrameTime);
+        while (!_runtime.QuitRequested)
+        {
+            int counted = scripted.Origin is { } origin ? _runtime.Clock.FrameCount - origin : -1;
+            if (counted >= frames || (counted < 0 && _runtime.Clock.FrameCount >= MaxFramesBeforeStart)) break;
+            _runtime.Step(Clock.HeadlessFrameTime);
+        }
         _runtime.BeforeInput -= scripted.Apply;
         _runtime.Quit();
         _runtime.Log.RemoveSink(_tagger);

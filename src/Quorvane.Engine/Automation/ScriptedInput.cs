@@ -22,10 +22,14 @@ public sealed class ScriptedInput
         foreach (var s in _steps) _pointerIds.TryAdd(s.Control, FirstPointerId + _pointerIds.Count);
     }
 
+    /// <summary>Frame after which script frame 1 comes; null while the script waits for its start.</summary>
+    public int? Origin { get; set; } = 0;
+
     /// <summary>Queues every step due by the current frame; runs at the start of each frame, before input is dispatched.</summary>
     public void Apply()
     {
-        int frame = _runtime.Clock.FrameCount;
+        if (Origin is not { } origin) return;
+        int frame = _runtime.Clock.FrameCount - origin;
         for (; _next < _steps.Count && _steps[_next].Frame <= frame; _next++)
         {
             var step = _steps[_next];

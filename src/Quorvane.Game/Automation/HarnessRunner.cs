@@ -43,7 +43,8 @@ public static class HarnessRunner
         });
         var runner = new HeadlessRunner(runtime);
         Start(runtime, options);
-        return runner.Run(options.Frames, input, options.Seed, [new GameReportContributor()]);
+        string? countFrom = options.Level is { } level ? LevelLaunch.SceneName(level) : null;
+        return runner.Run(options.Frames, input, options.Seed, [new GameReportContributor()], countFrom);
     }
 
     private static void Start(Runtime runtime, HarnessOptions options)
