@@ -35,4 +35,15 @@ public sealed class ExecutableTests : IDisposable
         Assert.Equal(2, exit);
         Assert.Contains(option == "--scene" ? "Nowhere" : option, output);
     }
+
+    [Fact]
+    public void A_missing_content_folder_exits_with_2_and_names_it()
+    {
+        string missing = Path.Combine(_folder, "no-content");
+
+        var (exit, output) = GameProcess.Run(_folder, new Dictionary<string, string> { ["QUORVANE_CONTENT"] = missing });
+
+        Assert.Equal(2, exit);
+        Assert.Contains(missing, output);
+    }
 }
