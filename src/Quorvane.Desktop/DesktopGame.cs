@@ -32,7 +32,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private SpriteBatch? _batch;
     private RenderTarget2D? _world;
     private SheetTextures? _textures;
-    private Fonts? _fonts;
+    private PixelFont? _font;
     private WorldRenderer? _worldRenderer;
     private UIRenderer? _uiRenderer;
     private SoundCardOutput? _soundCard;
@@ -97,9 +97,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _batch = new SpriteBatch(GraphicsDevice);
         _world = new RenderTarget2D(GraphicsDevice, PixelViewport.WorldWidth, PixelViewport.WorldHeight);
         _textures = new SheetTextures(GraphicsDevice, _content.Open, log);
-        _fonts = new Fonts(_content.Open, log);
-        _worldRenderer = new WorldRenderer(_textures, _fonts);
-        _uiRenderer = new UIRenderer(_textures, _fonts);
+        _font = PixelFont.Load(GraphicsDevice, _content.Open, log);
+        _worldRenderer = new WorldRenderer(_textures, _font);
+        _uiRenderer = new UIRenderer(_textures, _font);
         var output = SoundCardOutput.Open(_content.Open, log);
         _soundCard = output as SoundCardOutput;
         _runtime.Audio.Output = output;
@@ -162,7 +162,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _batch!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
         _batch.Draw(_world, new Rectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height), Color.White);
         _batch.End();
-        _worldRenderer!.DrawTexts(_batch, viewport);
         _uiRenderer!.Draw(_runtime, _batch, _focus.Focused);
     }
 
@@ -177,7 +176,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _runtime.Audio.Output = SilentAudioOutput.Instance;
         _runtime.Haptics.Device = null;
         _soundCard?.Dispose();
-        _fonts?.Dispose();
+        _font?.Dispose();
         _textures?.Dispose();
         _world?.Dispose();
         _batch?.Dispose();

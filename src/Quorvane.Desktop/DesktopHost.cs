@@ -2,6 +2,7 @@ using Quorvane.Desktop.Fixtures;
 using Quorvane.Engine;
 using Quorvane.Engine.Assets;
 using Quorvane.Engine.Persistence;
+using Quorvane.Engine.Scenes;
 using Quorvane.Game.Automation;
 using Quorvane.Game.Core;
 
@@ -15,18 +16,19 @@ public static class DesktopHost
     {
         DesktopOptions options;
         ContentLocator content;
+        string dataFolder = DataFolder.Default();
+        Runtime runtime;
         try
         {
             options = DesktopOptions.Parse(args);
             content = ContentLocator.Find();
+            runtime = GameBootstrap.Create(new GameOptions { DataFolder = dataFolder });
         }
-        catch (Exception e) when (e is ArgumentException or DirectoryNotFoundException)
+        catch (Exception e) when (e is ArgumentException or IOException or SceneDataException)
         {
             Console.Error.WriteLine(e.Message);
             return 2;
         }
-        string dataFolder = DataFolder.Default();
-        var runtime = GameBootstrap.Create(new GameOptions { DataFolder = dataFolder });
         FixtureScenes.Register(runtime);
         string? scene = options.Level is { } level ? LevelLaunch.SceneName(level) : options.Scene ?? GameBootstrap.StartScene(runtime);
         if (scene is null || !runtime.Scenes.Exists(scene))
@@ -40,7 +42,17 @@ public static class DesktopHost
             return 1;
         }
         using var game = new DesktopGame(runtime, Start(options, scene), options, new ContentFiles(content), dataFolder);
-        game.Run();
+        try
+        {
+            game.Run();
+        }
+        catch (Exception e)
+        {
+            // Keep the player's progress and say what happened before the process goes down.
+            runtime.Log.Error($"The game stopped on an unexpected error: {e}");
+            runtime.Quit();
+            throw;
+        }
         return 0;
     }
 

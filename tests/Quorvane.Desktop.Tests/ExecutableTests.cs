@@ -1,5 +1,3 @@
-using StbImageSharp;
-
 namespace Quorvane.Desktop.Tests;
 
 /// <summary>The built executable's window options, run as a player or a script would.</summary>
@@ -19,10 +17,10 @@ public sealed class ExecutableTests : IDisposable
             "--scene", "Fixture Showcase", "--size", "1000x700", "--frames", "5", "--screenshot", shot);
 
         Assert.True(exit == 0, output);
-        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+        var image = PngImage.Read(shot);
         Assert.Equal((1000, 700), (image.Width, image.Height));
-        Assert.Equal((0, 0, 0), Pixel(image, 500, 40));
-        Assert.NotEqual((0, 0, 0), Pixel(image, 500, 350));
+        Assert.Equal((0, 0, 0), image.At(500, 40));
+        Assert.NotEqual((0, 0, 0), image.At(500, 350));
     }
 
     [Theory]
@@ -38,9 +36,14 @@ public sealed class ExecutableTests : IDisposable
         Assert.Contains(option == "--scene" ? "Nowhere" : option, output);
     }
 
-    private static (int, int, int) Pixel(ImageResult image, int x, int y)
+    [Fact]
+    public void A_missing_content_folder_exits_with_2_and_names_it()
     {
-        int i = (y * image.Width + x) * 3;
-        return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
+        string missing = Path.Combine(_folder, "no-content");
+
+        var (exit, output) = GameProcess.Run(_folder, new Dictionary<string, string> { ["QUORVANE_CONTENT"] = missing });
+
+        Assert.Equal(2, exit);
+        Assert.Contains(missing, output);
     }
 }

@@ -52,7 +52,16 @@ public sealed class SoundCardOutput : IAudioOutput, IDisposable
         var instance = _free.TryGetValue(effect, out var pool) && pool.Count > 0 ? pool.Pop() : effect.CreateInstance();
         instance.IsLooped = loop;
         instance.Volume = Math.Clamp(volume, 0f, 1f);
-        instance.Play();
+        try
+        {
+            instance.Play();
+        }
+        catch (InstancePlayLimitException)
+        {
+            // The sound card mixes no more voices at once; this one stays silent, as a full pool would.
+            Return(effect, instance);
+            return;
+        }
         _voices[voiceId] = new Voice(effect, instance, null);
     }
 
@@ -76,8 +85,13 @@ public sealed class SoundCardOutput : IAudioOutput, IDisposable
         v.Stream?.Dispose();
         if (v.Instance is null) return;
         v.Instance.Stop();
-        if (!_free.TryGetValue(v.Effect!, out var pool)) _free[v.Effect!] = pool = new Stack<SoundEffectInstance>();
-        pool.Push(v.Instance);
+        Return(v.Effect!, v.Instance);
+    }
+
+    private void Return(SoundEffect effect, SoundEffectInstance instance)
+    {
+        if (!_free.TryGetValue(effect, out var pool)) _free[effect] = pool = new Stack<SoundEffectInstance>();
+        pool.Push(instance);
     }
 
     public void SetVolume(int voiceId, float volume)

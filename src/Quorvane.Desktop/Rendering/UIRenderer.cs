@@ -19,12 +19,12 @@ public sealed class UIRenderer
     private static readonly XnaColor FocusColor = new(255, 214, 64);
 
     private readonly SheetTextures _textures;
-    private readonly Fonts _fonts;
+    private readonly PixelFont? _font;
 
-    public UIRenderer(SheetTextures textures, Fonts fonts)
+    public UIRenderer(SheetTextures textures, PixelFont? font)
     {
         _textures = textures;
-        _fonts = fonts;
+        _font = font;
     }
 
     public void Draw(Runtime runtime, SpriteBatch batch, SceneObject? focused)
@@ -97,17 +97,18 @@ public sealed class UIRenderer
 
     private void DrawLabel(SpriteBatch batch, ScreenRect rect, TextLabel label, float scale)
     {
-        var font = _fonts.At(label.FontSize * scale);
-        if (font is null) return;
-        var size = font.MeasureString(label.Text);
+        if (_font is null) return;
+        int k = _font.ScaleFor(label.FontSize * scale);
+        var size = _font.Measure(label.Text, k);
         float x = label.Alignment switch
         {
             TextAlign.Left => rect.X,
             TextAlign.Right => rect.Right - size.X,
             _ => rect.X + (rect.Width - size.X) / 2f,
         };
-        var position = new XnaVector2(MathF.Round(x), MathF.Round(rect.Y + (rect.Height - size.Y) / 2f));
-        font.DrawText(batch, label.Text, position, label.Color.ToPremultiplied());
+        // Centred on the capitals: the descender rows hang below the middle.
+        float y = rect.Y + (rect.Height - (size.Y - _font.Descent * k)) / 2f;
+        _font.Draw(batch, label.Text, new XnaVector2(MathF.Round(x), MathF.Round(y)), XnaVector2.Zero, label.Color.ToPremultiplied(), 0f, new XnaVector2(k, k));
     }
 
     private void DrawFocus(SpriteBatch batch, ScreenRect rect, float scale)

@@ -12,9 +12,8 @@ using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 namespace Quorvane.Desktop.Rendering;
 
 /// <summary>
-/// Draws the world of one frame into the 320 × 180 image: sprites, lines and particles, ordered by sorting order
-/// and then creation order, all in one sprite batch so consecutive draws from one sheet share a draw call. World
-/// texts go on top of the scaled image at window resolution, where glyphs stay sharp.
+/// Draws the world of one frame into the 320 × 180 image: sprites, lines, particles and world texts, ordered by
+/// sorting order and then creation order, all in one sprite batch so consecutive draws from one sheet share a draw call.
 /// </summary>
 public sealed class WorldRenderer
 {
@@ -22,16 +21,15 @@ public sealed class WorldRenderer
     private static readonly RasterizerState NoCulling = new() { CullMode = CullMode.None };
 
     private readonly SheetTextures _textures;
-    private readonly Fonts _fonts;
+    private readonly PixelFont? _font;
     private readonly List<DrawItem> _items = new();
-    private readonly List<DrawItem> _texts = new();
     private readonly Comparison<DrawItem> _order = DrawOrder;
     private WorldView _view;
 
-    public WorldRenderer(SheetTextures textures, Fonts fonts)
+    public WorldRenderer(SheetTextures textures, PixelFont? font)
     {
         _textures = textures;
-        _fonts = fonts;
+        _font = font;
     }
 
     /// <summary>The view of the last drawn frame.</summary>
@@ -52,24 +50,15 @@ public sealed class WorldRenderer
                 case SpriteRenderer s: DrawSprite(batch, s); break;
                 case LineRenderer l: DrawLine(batch, l); break;
                 case ParticleEffect p: DrawParticles(batch, p); break;
+                case WorldText t: DrawText(batch, t); break;
             }
         }
         batch.End();
         _items.Clear();
     }
 
-    /// <summary>The world texts of the last drawn frame, over the world image placed at <paramref name="viewport"/>.</summary>
-    public void DrawTexts(SpriteBatch batch, PixelViewport viewport)
-    {
-        if (_texts.Count == 0) return;
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, NoCulling);
-        foreach (var item in _texts) DrawText(batch, (WorldText)item.Thing, viewport);
-        batch.End();
-    }
-
     private void Collect(Runtime runtime)
     {
-        _texts.Clear();
         int sequence = 0;
         CollectFrom(runtime.Scenes.ActiveScene, ref sequence);
         CollectFrom(runtime.Scenes.KeepAliveScene, ref sequence);
@@ -78,7 +67,6 @@ public sealed class WorldRenderer
             if (effects[i].IsActiveAndEnabled) _items.Add(new DrawItem(effects[i].SortingOrder, sequence++, effects[i]));
         // Sorting a span with a cached comparison allocates nothing.
         CollectionsMarshal.AsSpan(_items).Sort(_order);
-        CollectionsMarshal.AsSpan(_texts).Sort(_order);
     }
 
     private void CollectFrom(Scene scene, ref int sequence)
@@ -95,7 +83,7 @@ public sealed class WorldRenderer
                 {
                     case SpriteRenderer { IsActiveAndEnabled: true, Sprite: not null } s: _items.Add(new DrawItem(s.SortingOrder, sequence++, s)); break;
                     case LineRenderer { IsActiveAndEnabled: true, PositionCount: > 1 } l: _items.Add(new DrawItem(l.SortingOrder, sequence++, l)); break;
-                    case WorldText { IsActiveAndEnabled: true, Text.Length: > 0 } t: _texts.Add(new DrawItem(t.SortingOrder, sequence++, t)); break;
+                    case WorldText { IsActiveAndEnabled: true, Text.Length: > 0 } t: _items.Add(new DrawItem(t.SortingOrder, sequence++, t)); break;
                 }
             }
         }
@@ -213,14 +201,16 @@ public sealed class WorldRenderer
         }
     }
 
-    private void DrawText(SpriteBatch batch, WorldText text, PixelViewport viewport)
+    /// <summary>A world text centred on its object, its pixel font at the whole scale nearest to its size.</summary>
+    private void DrawText(SpriteBatch batch, WorldText text)
     {
-        var font = _fonts.At(text.Size * _view.PixelsPerUnit * viewport.Factor);
-        if (font is null) return;
+        if (_font is null) return;
         var pose = Pose.Of(text.Transform, _view, _view.PixelsPerUnit, false, false);
-        var at = new XnaVector2(MathF.Round(viewport.X + pose.Position.X * viewport.Factor), MathF.Round(viewport.Y + pose.Position.Y * viewport.Factor));
-        var measured = font.MeasureString(text.Text);
-        font.DrawText(batch, text.Text, at, text.Color.ToPremultiplied(), pose.Rotation, measured / 2f, pose.Scale);
+        int scale = _font.ScaleFor(text.Size * _view.PixelsPerUnit);
+        var size = _font.Measure(text.Text, 1);
+        var centre = new XnaVector2(MathF.Floor(size.X / 2f), MathF.Floor(size.Y / 2f));
+        var at = new XnaVector2(MathF.Round(pose.Position.X), MathF.Round(pose.Position.Y));
+        _font.Draw(batch, text.Text, at, centre, text.Color.ToPremultiplied(), pose.Rotation, pose.Scale * scale);
     }
 
     private static int Wrap(int value, int size) => size <= 0 ? 0 : ((value % size) + size) % size;

@@ -4,7 +4,6 @@ using Quorvane.Engine;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Rendering;
 using Quorvane.Engine.Scenes;
-using StbImageSharp;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Quorvane.Desktop.Tests.Rendering;
@@ -19,7 +18,7 @@ public sealed class WindowRenderTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [WindowFact]
-    public void Sprites_land_where_the_camera_says_with_tint_order_mirroring_scrolling_and_bars()
+    public void Sprites_and_text_land_where_the_camera_says_with_tint_order_mirroring_scrolling_and_bars()
     {
         var shot = Render(BuildScene);
 
@@ -52,6 +51,12 @@ public sealed class WindowRenderTests : IDisposable
         Assert.Equal(Rgb(255, 0, 0), shot.Image(101, 108));
         Assert.Equal(Rgb(255, 255, 255), shot.Image(90, 119));
 
+        // World text "I" centred at world (0, 4), image (144, 34), in the pixel font at scale 1: its 3 × 7 glyph
+        // starts at (143, 30), a bar on top and a stem in the middle.
+        Assert.Equal(Rgb(255, 255, 0), shot.Image(143, 30));
+        Assert.Equal(Rgb(255, 255, 0), shot.Image(144, 33));
+        Assert.Equal(Rgb(51, 102, 153), shot.Image(143, 33));
+
         // Squares 16 pixels wide centred at image x 120 (order 0, first), 128 (order 0, second), 136 (order 10):
         // order 10 covers order 0 though made earlier; among order 0 the later one covers the earlier.
         Assert.Equal(Rgb(255, 0, 0), shot.Image(115, 114));
@@ -67,6 +72,12 @@ public sealed class WindowRenderTests : IDisposable
         camera.AddComponent<Camera>().Background = new Color(0.2f, 0.4f, 0.6f);
 
         Quad("Plain", new Vector3(3f, 2f, 0f));
+        var label = new SceneObject("Label");
+        label.Transform.LocalPosition = new Vector3(0f, 4f, 0f);
+        var text = label.AddComponent<WorldText>();
+        text.Text = "I";
+        text.Size = 9f / 16f;
+        text.Color = new Color(1f, 1f, 0f);
         Quad("Mirrored", new Vector3(-3f, 2f, 0f)).Transform.LocalScale = new Vector3(-1f, 1f, 1f);
         Quad("Scrolled", new Vector3(-3f, -1f, 0f)).GetComponent<SpriteRenderer>()!.Material.TextureOffset = new Vector2(0.5f, 0f);
         Quad("Tinted", new Vector3(3f, -1f, 0f)).GetComponent<SpriteRenderer>()!.Color = new Color(0.5f, 1f, 0f);
@@ -102,12 +113,12 @@ public sealed class WindowRenderTests : IDisposable
         runtime.Scenes.Register("Render Test", _ => build(runtime));
         string path = Path.Combine(_folder, "shot.png");
         var options = new DesktopOptions { Width = 1000, Height = 700, Frames = 2, ScreenshotPath = path };
-        using (var game = new DesktopGame(runtime, r => r.Scenes.LoadNow("Render Test"), options, new ContentFiles(new Engine.Assets.ContentLocator(_folder)), _folder))
+        using (var game = new DesktopGame(runtime, r => r.Scenes.LoadNow("Render Test"), options, new ContentFiles(Engine.Assets.ContentLocator.Find()), _folder))
         {
             game.Started += g => g.Textures.Register(Sheet, Quadrants(g.GraphicsDevice));
             game.Run();
         }
-        var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlue);
+        var image = PngImage.Read(path);
         Assert.Equal((1000, 700), (image.Width, image.Height));
         return new Shot(image);
     }
@@ -132,13 +143,9 @@ public sealed class WindowRenderTests : IDisposable
 
     private static (int R, int G, int B) Rgb(int r, int g, int b) => (r, g, b);
 
-    private sealed class Shot(ImageResult image)
+    private sealed class Shot(PngImage image)
     {
-        public (int R, int G, int B) At(int x, int y)
-        {
-            int i = (y * image.Width + x) * 3;
-            return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
-        }
+        public (int R, int G, int B) At(int x, int y) => image.At(x, y);
 
         /// <summary>The centre of a world-image pixel on screen (factor 3, image at (20, 80)).</summary>
         public (int R, int G, int B) Image(int x, int y) => At(20 + x * 3 + 1, 80 + y * 3 + 1);

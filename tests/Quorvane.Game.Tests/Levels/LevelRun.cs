@@ -3,20 +3,17 @@ using System.Text;
 using Quorvane.Engine;
 using Quorvane.Engine.Automation;
 using Quorvane.Engine.Core;
-using Quorvane.Engine.UI;
 using Quorvane.Game.Automation;
 using Quorvane.Game.Core;
 using Quorvane.Game.GamePlay;
-using Quorvane.Game.GamePlay.Buttons;
 using Quorvane.Game.GamePlay.Traps;
-using Quorvane.Game.UI;
 
 namespace Quorvane.Game.Tests.Levels;
 
 /// <summary>
 /// Plays one level headless through the harness, entered the way a player enters it, with a scripted input, and
 /// tells whether the dinosaur won or died there. With QUORVANE_LEVEL_TRACE set to a folder, each run also writes
-/// its report and a trace of the characters (every 5 frames) there, for recording solutions.
+/// its report and a trace of the characters and moving traps (every 5 frames) there, for recording solutions.
 /// </summary>
 public sealed class LevelRun
 {
@@ -59,7 +56,6 @@ public sealed class LevelRun
     private void Install(Runtime runtime)
     {
         GameBootstrap.DefaultContent(runtime);
-        runtime.Scenes.SceneLoaded += _ => StandInControls.AddWhenMissing(runtime);
         if (Environment.GetEnvironmentVariable(TraceVariable) is not null) runtime.BeforeInput += () => Sample(runtime);
     }
 
@@ -87,35 +83,5 @@ public sealed class LevelRun
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, $"Level {_level}.{name}.trace.txt"), _trace.ToString());
         File.WriteAllBytes(Path.Combine(folder, $"Level {_level}.{name}.report.json"), RunReportWriter.Serialize(Report));
-    }
-}
-
-/// <summary>
-/// Until the level flow brings its in-level controls into every level, a run adds the four controls itself
-/// (named as the flow names them) and registers the level's characters with the flow controller.
-/// </summary>
-internal static class StandInControls
-{
-    public static void AddWhenMissing(Runtime runtime)
-    {
-        if (!runtime.Scenes.ActiveScene.Name.StartsWith("Level ", StringComparison.Ordinal)) return;
-        if (runtime.FindFirst<ControlButton>() is null)
-        {
-            Control<ButtonLeft>("Left");
-            Control<ButtonRight>("Right");
-            Control<ButtonJump>("Jump");
-            Control<ButtonDown>("Down");
-        }
-        if (UIManager.instance is not { } ui || ui.character.Count > 0) return;
-        foreach (var o in runtime.FindAllWithTag(GameTags.Character))
-            if (o.GetComponent<CharacterMovement>() is { } c) ui.character.Add(c);
-    }
-
-    private static void Control<T>(string name) where T : ControlButton, new()
-    {
-        var o = new SceneObject(name);
-        var image = o.AddComponent<Image>();
-        o.AddComponent<Button>().image = image;
-        o.AddComponent<T>();
     }
 }

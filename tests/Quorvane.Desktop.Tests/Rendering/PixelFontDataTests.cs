@@ -1,0 +1,43 @@
+using Quorvane.Desktop.Rendering;
+using Quorvane.Engine.Assets;
+
+namespace Quorvane.Desktop.Tests.Rendering;
+
+public class PixelFontDataTests
+{
+    [Fact]
+    public void The_game_font_has_every_printable_character_within_its_line()
+    {
+        var path = Path.Combine(ContentLocator.Find().Root, "fonts", "pixel.font");
+        var font = PixelFontData.Parse(File.ReadAllText(path), "pixel.font");
+
+        for (char c = '!'; c <= '~'; c++)
+        {
+            Assert.True(font.Glyphs.ContainsKey(c), $"no glyph for '{c}'");
+            Assert.InRange(font.Glyphs[c].Length, font.Height, font.LineHeight);
+        }
+        Assert.Equal(9, font.LineHeight);
+    }
+
+    [Fact]
+    public void Text_is_measured_with_spacing_spaces_and_a_stand_in_for_missing_characters()
+    {
+        var font = PixelFontData.Parse("spacing 1\nspace 2\nglyph ?\n##\nglyph a\n###\n", "test.font");
+
+        Assert.Equal(3 + 1 + 2 + 1 + 3, font.Measure("a a"));
+        Assert.Equal(2, font.Measure("é"));
+    }
+
+    [Theory]
+    [InlineData("glyph ?\n#\nglyph ?\n#\n", "test.font:3: glyph '?' is defined twice")]
+    [InlineData("glyph ?\n#.\n#\n", "test.font:3:")]
+    [InlineData("glyph ?\n#x\n", "test.font:2:")]
+    [InlineData("size 3\nglyph ?\n#\n", "test.font:1: unknown setting 'size'")]
+    [InlineData("glyph a\n#\n", "needs a '?' glyph")]
+    [InlineData("height 1\ndescent 0\nglyph ?\n#\n#\n", "test.font:6: glyph '?' needs 1 to 1 rows, has 2")]
+    public void Bad_font_files_are_refused_naming_the_line(string text, string message)
+    {
+        var e = Assert.Throws<FormatException>(() => PixelFontData.Parse(text, "test.font"));
+        Assert.Contains(message, e.Message);
+    }
+}
