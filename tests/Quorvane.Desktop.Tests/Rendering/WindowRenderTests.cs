@@ -3,6 +3,7 @@ using Microsoft.Xna.Framework.Graphics;
 using Quorvane.Engine;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Rendering;
+using Quorvane.Desktop.Rendering;
 using Quorvane.Engine.Scenes;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
@@ -14,11 +15,12 @@ public sealed class WindowRenderTests : IDisposable
     private const string Sheet = "test/quadrants.png";
     private static readonly Vector2 CameraAt = new(1f, 0.5f);
     private readonly string _folder = Directory.CreateTempSubdirectory("quorvane-render-").FullName;
+    private Engine.Logging.Logger? _log;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [WindowFact]
-    public void Sprites_and_text_land_where_the_camera_says_with_tint_order_mirroring_scrolling_and_bars()
+    public void Sprites_and_text_land_where_the_camera_says_with_tint_order_mirroring_scrolling_placeholders_and_bars()
     {
         var shot = Render(BuildScene);
 
@@ -57,6 +59,13 @@ public sealed class WindowRenderTests : IDisposable
         Assert.Equal(Rgb(255, 255, 0), shot.Image(144, 33));
         Assert.Equal(Rgb(51, 102, 153), shot.Image(143, 33));
 
+        // Two sprites of a missing sheet at world (-6, 2) and (-6, -1): flat rectangles of their size, one warning.
+        var standIn = Placeholder.ColorOf("missing/sheet.png", XnaColor.White);
+        Assert.Equal(Rgb(standIn.R, standIn.G, standIn.B), shot.Image(41, 59));
+        Assert.Equal(Rgb(standIn.R, standIn.G, standIn.B), shot.Image(54, 72 + 48));
+        Assert.Equal(Rgb(51, 102, 153), shot.Image(56, 65));
+        Assert.Single(_log!.Lines, l => l.Text.Contains("missing/sheet.png"));
+
         // Squares 16 pixels wide centred at image x 120 (order 0, first), 128 (order 0, second), 136 (order 10):
         // order 10 covers order 0 though made earlier; among order 0 the later one covers the earlier.
         Assert.Equal(Rgb(255, 0, 0), shot.Image(115, 114));
@@ -72,6 +81,8 @@ public sealed class WindowRenderTests : IDisposable
         camera.AddComponent<Camera>().Background = new Color(0.2f, 0.4f, 0.6f);
 
         Quad("Plain", new Vector3(3f, 2f, 0f));
+        Missing(new Vector3(-6f, 2f, 0f));
+        Missing(new Vector3(-6f, -1f, 0f));
         var label = new SceneObject("Label");
         label.Transform.LocalPosition = new Vector3(0f, 4f, 0f);
         var text = label.AddComponent<WorldText>();
@@ -96,6 +107,13 @@ public sealed class WindowRenderTests : IDisposable
         return o;
     }
 
+    private static void Missing(Vector3 at)
+    {
+        var o = new SceneObject("Missing art");
+        o.Transform.LocalPosition = at;
+        o.AddComponent<SpriteRenderer>().Sprite = new Sprite { Name = "gone", Sheet = "missing/sheet.png", Width = 16, Height = 16 };
+    }
+
     private static void Square(string name, float x, Color color, int order)
     {
         var o = new SceneObject(name);
@@ -110,6 +128,7 @@ public sealed class WindowRenderTests : IDisposable
     private Shot Render(Action<Runtime> build)
     {
         var runtime = new Runtime();
+        _log = runtime.Log;
         runtime.Scenes.Register("Render Test", _ => build(runtime));
         string path = Path.Combine(_folder, "shot.png");
         var options = new DesktopOptions { Width = 1000, Height = 700, Frames = 2, ScreenshotPath = path };
