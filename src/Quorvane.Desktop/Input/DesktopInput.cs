@@ -29,6 +29,7 @@ public sealed class DesktopInput
     private bool _mouseHeld;
     private Point _mousePosition;
     private bool _touchedLastUpdate;
+    private bool _playing;
 
     public DesktopInput(FocusNavigator focus) => _focus = focus;
 
@@ -48,7 +49,10 @@ public sealed class DesktopInput
     {
         bool moved = mouse.Position != _mousePosition;
         UpdateMouse(runtime, mouse);
-        if (IsPlaying(runtime)) UpdatePlay(runtime, keys, pad);
+        bool playing = IsPlaying(runtime);
+        if (playing && !_playing) IgnoreHeldUntilReleased(keys, pad);
+        _playing = playing;
+        if (playing) UpdatePlay(runtime, keys, pad);
         else
         {
             ReleaseHeldControls(runtime);
@@ -142,6 +146,16 @@ public sealed class DesktopInput
             return;
         }
         if (SceneControls.WithComponentNamed(runtime, controlType) is { } control) runtime.Pointer.PressControl(pointerId, control);
+    }
+
+    /// <summary>
+    /// A key still down from the menu (Space or Enter that started the level) counts as held already, so it
+    /// presses nothing until it is pressed anew.
+    /// </summary>
+    private void IgnoreHeldUntilReleased(KeyboardState keys, GamePadState pad)
+    {
+        for (int i = 0; i < _keyHeld.Length; i++) _keyHeld[i] = keys.IsKeyDown(InputMap.PlayKeys[i].Key);
+        for (int i = 0; i < _buttonHeld.Length; i++) _buttonHeld[i] = pad.IsConnected && pad.IsButtonDown(InputMap.PlayButtons[i].Button);
     }
 
     private void ReleaseHeldControls(Runtime runtime)

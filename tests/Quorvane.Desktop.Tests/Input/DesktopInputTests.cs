@@ -62,6 +62,7 @@ public class DesktopInputTests
     public void Each_held_key_presses_its_control_as_a_pointer_of_its_own()
     {
         Build<ButtonLeft, ButtonJump>("Left", "Jump");
+        Frame();
 
         Frame(keys: new KeyboardState(Keys.Left));
         Frame(keys: new KeyboardState(Keys.Left, Keys.A));
@@ -70,6 +71,23 @@ public class DesktopInputTests
         Frame(keys: new KeyboardState());
 
         Assert.Equal(["Left enter", "Left enter", "Left click", "Left exit", "Jump enter", "Left click", "Left exit", "Jump click", "Jump exit"], Recorder.Log);
+    }
+
+    [Fact]
+    public void A_key_still_down_when_the_controls_appear_presses_nothing_until_pressed_again()
+    {
+        Build<ButtonJump, PlainControl>("Jump", "Other");
+        var jump = _runtime.FindByName("Jump")!;
+        jump.SetActive(false);
+        Frame(keys: new KeyboardState(Keys.Space));
+        jump.SetActive(true);
+
+        Frame(keys: new KeyboardState(Keys.Space));
+        Frame(keys: new KeyboardState());
+        Assert.Empty(Recorder.Log);
+
+        Frame(keys: new KeyboardState(Keys.Space));
+        Assert.Equal(["Jump enter"], Recorder.Log);
     }
 
     [Fact]
@@ -92,6 +110,7 @@ public class DesktopInputTests
         Build<ButtonLeft, PlainControl>("Left", "Pause");
         var pause = _runtime.FindByName("Pause")!;
         pause.AddComponent<PointerBindings>().Bindings.Add(new Binding { Target = pause.AddComponent<PauseSwitch>(), Method = "TogglePause" });
+        Frame();
 
         Frame(keys: new KeyboardState(Keys.Escape));
         Frame(keys: new KeyboardState());
