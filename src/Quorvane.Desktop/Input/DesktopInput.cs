@@ -30,6 +30,7 @@ public sealed class DesktopInput
     private Point _mousePosition;
     private bool _touchedLastUpdate;
     private bool _playing;
+    private bool _activateHeld;
 
     public DesktopInput(FocusNavigator focus) => _focus = focus;
 
@@ -52,7 +53,11 @@ public sealed class DesktopInput
         bool playing = IsPlaying(runtime);
         if (playing && !_playing) IgnoreHeldUntilReleased(keys, pad);
         _playing = playing;
-        if (playing) UpdatePlay(runtime, keys, pad);
+        if (playing)
+        {
+            HoldActivate(runtime, false);
+            UpdatePlay(runtime, keys, pad);
+        }
         else
         {
             ReleaseHeldControls(runtime);
@@ -168,11 +173,38 @@ public sealed class DesktopInput
 
     private void UpdateMenu(Runtime runtime, KeyboardState keys, GamePadState pad)
     {
+        bool activateDown = false;
         foreach (var (key, action) in InputMap.MenuKeys)
-            if (keys.IsKeyDown(key) && !_previousKeys.IsKeyDown(key) && !AltHeld(keys)) Menu(runtime, action);
-        if (!pad.IsConnected) return;
-        foreach (var (button, action) in InputMap.MenuButtons)
-            if (pad.IsButtonDown(button) && !_previousPad.IsButtonDown(button)) Menu(runtime, action);
+        {
+            bool down = keys.IsKeyDown(key) && !AltHeld(keys);
+            if (action == MenuAction.Activate) activateDown |= down;
+            else if (down && !_previousKeys.IsKeyDown(key)) Menu(runtime, action);
+        }
+        if (pad.IsConnected)
+            foreach (var (button, action) in InputMap.MenuButtons)
+            {
+                bool down = pad.IsButtonDown(button);
+                if (action == MenuAction.Activate) activateDown |= down;
+                else if (down && !_previousPad.IsButtonDown(button)) Menu(runtime, action);
+            }
+        HoldActivate(runtime, activateDown);
+    }
+
+    /// <summary>
+    /// Enter, Space or A hold the focused control down like a finger until let go (so hold-to-repeat buttons repeat);
+    /// letting go on it clicks it. With nothing focused the first press focuses the first control.
+    /// </summary>
+    private void HoldActivate(Runtime runtime, bool down)
+    {
+        if (down == _activateHeld) return;
+        _activateHeld = down;
+        if (!down)
+        {
+            runtime.Pointer.ReleasePointer(FocusNavigator.PointerId);
+            return;
+        }
+        if (_focus.Focused is { } focused) runtime.Pointer.PressControl(FocusNavigator.PointerId, focused);
+        else _focus.Activate();
     }
 
     private void Menu(Runtime runtime, MenuAction action)
@@ -183,7 +215,6 @@ public sealed class DesktopInput
             case MenuAction.Down: _focus.Move(FocusDirection.Down); break;
             case MenuAction.Left: _focus.Move(FocusDirection.Left); break;
             case MenuAction.Right: _focus.Move(FocusDirection.Right); break;
-            case MenuAction.Activate: _focus.Activate(); break;
             case MenuAction.Back: Tap(runtime, InputMap.BackMethods); break;
         }
     }

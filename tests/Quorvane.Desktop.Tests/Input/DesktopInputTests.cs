@@ -91,7 +91,7 @@ public class DesktopInputTests
     }
 
     [Fact]
-    public void In_menus_keys_move_the_focus_and_enter_clicks_the_focused_control()
+    public void In_menus_keys_move_the_focus_and_enter_holds_the_focused_control_until_let_go()
     {
         Build<PlainControl, PlainControl>("First", "Second");
 
@@ -99,8 +99,11 @@ public class DesktopInputTests
         Frame(keys: new KeyboardState());
         Frame(keys: new KeyboardState(Keys.Right));
         Frame(keys: new KeyboardState(Keys.Right, Keys.Enter));
+        Frame(keys: new KeyboardState(Keys.Enter));
 
         Assert.Equal("Second", _input.Focus.Focused?.Name);
+        Assert.Equal(["Second enter"], Recorder.Log);
+        Frame(keys: new KeyboardState());
         Assert.Equal(["Second enter", "Second click", "Second exit"], Recorder.Log);
     }
 
