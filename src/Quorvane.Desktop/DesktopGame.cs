@@ -67,12 +67,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>Frames run so far.</summary>
     public int Frames { get; private set; }
 
-    /// <summary>Draw calls of the last drawn frame.</summary>
-    public long LastDrawCalls { get; private set; }
-
-    /// <summary>Where the world image sat in the window in the last drawn frame.</summary>
-    public PixelViewport LastViewport { get; private set; }
-
     public SheetTextures Textures => _textures ?? throw new InvalidOperationException("The window has not started yet.");
 
     /// <summary>Called once the graphics device exists, before the first frame (tests add textures here).</summary>
@@ -106,14 +100,14 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _runtime.Haptics.Device = new GamePadRumble();
         if (!GamePad.GetCapabilities(PlayerIndex.One).IsConnected) log.Info("No gamepad connected; keyboard and mouse work, rumble is off.");
         Started?.Invoke(this);
+        TellUIWindowSize();
         _start(_runtime);
     }
 
     protected override void Update(GameTime gameTime)
     {
         HandleWindowKeys();
-        var size = WindowSize();
-        _runtime.UI.WindowSize = new System.Numerics.Vector2(size.X, size.Y);
+        TellUIWindowSize();
         _input.Update(_runtime, IsActive);
         _runtime.Step(FrameTime);
         Frames++;
@@ -148,8 +142,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _worldRenderer!.Draw(_runtime, _batch!);
         device.SetRenderTarget(null);
         DrawWindow();
-        LastDrawCalls = device.Metrics.DrawCount - before;
-        return LastDrawCalls;
+        return device.Metrics.DrawCount - before;
     }
 
     /// <summary>The world image with its bars, then the UI, onto the current target (the window or a screenshot).</summary>
@@ -157,7 +150,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         var size = WindowSize();
         var viewport = PixelViewport.Fit(size.X, size.Y);
-        LastViewport = viewport;
         GraphicsDevice.Clear(Color.Black);
         _batch!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
         _batch.Draw(_world, new Rectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height), Color.White);
@@ -228,6 +220,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _graphics.PreferredBackBufferWidth = bounds.Width;
         _graphics.PreferredBackBufferHeight = bounds.Height;
         _graphics.ApplyChanges();
+    }
+
+    /// <summary>The UI is laid out, and the pointer hit-tested, for the window as it is now.</summary>
+    private void TellUIWindowSize()
+    {
+        var size = WindowSize();
+        _runtime.UI.WindowSize = new System.Numerics.Vector2(size.X, size.Y);
     }
 
     private Point WindowSize()

@@ -8,11 +8,21 @@ namespace Quorvane.AssetTools;
 /// <summary>
 /// Regenerates the game's art, sound, music and haptic clips from the sources in content/art and content/audio-src.
 /// Usage: dotnet run --project tools/Quorvane.AssetTools -- [all|sprites|sounds|music|haptics] [--content DIR] [--out DIR] [--preview DIR]
+/// Also: contact-sheet OUT.png [--columns N] LABEL=IN.png … (tiles screenshots into one sheet; see docs/levels.md).
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.FirstOrDefault() == "contact-sheet")
+        {
+            try { return ContactSheet.Run(args[1..]); }
+            catch (Exception e) when (e is FormatException or IOException)
+            {
+                Console.Error.WriteLine(e.Message);
+                return 1;
+            }
+        }
         string what = args.FirstOrDefault(a => !a.StartsWith("--")) ?? "all";
         int c = Array.IndexOf(args, "--content");
         string content = c >= 0 && c + 1 < args.Length ? args[c + 1] : FindContent();
