@@ -50,13 +50,20 @@ public sealed class Binding
     public object? Argument { get; set; }
 
     private MethodInfo? _method;
+    // Null for a parameterless method; built once so a press allocates nothing.
+    private object?[]? _arguments;
 
     public void Invoke()
     {
         if (Target is null || Target.IsDestroyed) return;
-        _method ??= FindBindable(Target.GetType(), Method)
-            ?? throw new InvalidOperationException($"{Target.GetType().Name}.{Method} is not a bindable method.");
-        _method.Invoke(Target, _method.GetParameters().Length == 0 ? null : [Argument]);
+        if (_method is null)
+        {
+            _method = FindBindable(Target.GetType(), Method)
+                ?? throw new InvalidOperationException($"{Target.GetType().Name}.{Method} is not a bindable method.");
+            _arguments = _method.GetParameters().Length == 0 ? null : new object?[1];
+        }
+        if (_arguments is not null) _arguments[0] = Argument;
+        _method.Invoke(Target, _arguments);
     }
 
     /// <summary>The public method of that name marked [Bindable], or null.</summary>
@@ -78,7 +85,8 @@ public sealed class PointerBindings : Behaviour, IPointerEnterHandler, IPointerE
 
     private void Fire(PointerEventKind kind)
     {
-        foreach (var b in Bindings.ToArray())
-            if (b.Event == kind) b.Invoke();
+        // By index, without a copy: a bound call that edits the list must not break the walk.
+        for (int i = 0; i < Bindings.Count; i++)
+            if (Bindings[i].Event == kind) Bindings[i].Invoke();
     }
 }
