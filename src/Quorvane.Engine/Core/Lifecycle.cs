@@ -71,11 +71,8 @@ public sealed class Lifecycle
     {
         if (o.IsDestroyed || o.Scene is null || o.Scene.IsLoading) return;
         bool shouldBeActive = o.ActiveSelf && o.ParentActiveInHierarchy;
-        if (shouldBeActive == o.ActiveInHierarchy)
-        {
-            // Nothing changes here; a re-parent may still change the subtree below.
-            return;
-        }
+        // The subtree's state follows this object's, so an unchanged object leaves it unchanged too.
+        if (shouldBeActive == o.ActiveInHierarchy) return;
         if (shouldBeActive) ActivateSubtree(o);
         else DeactivateSubtree(o);
     }
