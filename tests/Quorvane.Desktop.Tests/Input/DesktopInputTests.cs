@@ -129,6 +129,37 @@ public class DesktopInputTests
         Assert.Empty(Recorder.Log);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_panel_opened_from_the_keys_takes_the_focus_at_once_and_gives_it_back_when_it_closes(bool keys)
+    {
+        Build<PlainControl, PlainControl>("Levels", "Settings");
+        if (keys)
+        {
+            Frame(keys: new KeyboardState(Keys.Right));
+            Frame();
+            Frame(keys: new KeyboardState(Keys.Right));
+            Frame();
+        }
+        else Frame(mouse: Mouse(1080, 360, pressed: false));
+        Assert.Equal("Settings", _input.Focus.Focused?.Name);
+
+        var popup = new SceneObject("Popup");
+        popup.AddComponent<Canvas>().SortingOrder = 10;
+        var panel = new SceneObject("Panel");
+        panel.Transform.SetParent(popup.Transform);
+        panel.AddComponent<UIRect>().SizeDelta = new Vector2(1280f, 720f);
+        panel.AddComponent<Image>();
+        Control<PlainControl>(panel, "Close", 0f);
+        Frame(mouse: keys ? default : Mouse(1080, 360, pressed: false));
+        Assert.Equal(keys ? "Close" : null, _input.Focus.Focused?.Name);
+
+        popup.SetActive(false);
+        Frame(mouse: keys ? default : Mouse(1080, 360, pressed: false));
+        Assert.Equal(keys ? "Settings" : null, _input.Focus.Focused?.Name);
+    }
+
     private void Frame(KeyboardState keys = default, MouseState mouse = default)
     {
         _input.Apply(_runtime, keys, NoPad, mouse);
