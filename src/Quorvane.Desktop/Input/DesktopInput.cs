@@ -222,6 +222,7 @@ public sealed class DesktopInput
             case MenuAction.Left: _focus.Move(FocusDirection.Left); break;
             case MenuAction.Right: _focus.Move(FocusDirection.Right); break;
             case MenuAction.Back: Tap(runtime, InputMap.BackMethods); break;
+            case MenuAction.Replay: Tap(runtime, InputMap.ReplayMethods); break;
         }
     }
 
