@@ -28,7 +28,6 @@ public sealed class AssetLibrary
     public void Add(Sprite sprite) => _sprites[sprite.Name] = sprite;
     public void Add(AudioClip clip) => _clips[clip.Name] = clip;
     public void Add(HapticClip clip) => _haptics[clip.Name] = clip;
-    public void AddPrefab(string name, SceneObject template) => _prefabs[name] = template;
 
     public Sprite? Sprite(string name) => Find(_sprites, name, s => s.FindSprite(name));
     public AudioClip? Clip(string name) => Find(_clips, name, s => s.FindClip(name));
