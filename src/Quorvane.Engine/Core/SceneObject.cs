@@ -124,10 +124,15 @@ public sealed class SceneObject : EngineObject
 
     public T[] GetComponents<T>() where T : class
     {
-        var list = new List<T>();
+        // Counted first, so the common case of none allocates nothing and the rest allocate only the result.
+        int count = 0;
         for (int i = 0; i < _components.Count; i++)
-            if (_components[i] is T t && !_components[i].IsDestroyed) list.Add(t);
-        return list.ToArray();
+            if (_components[i] is T && !_components[i].IsDestroyed) count++;
+        if (count == 0) return [];
+        var result = new T[count];
+        for (int i = 0, w = 0; i < _components.Count; i++)
+            if (_components[i] is T t && !_components[i].IsDestroyed) result[w++] = t;
+        return result;
     }
 
     /// <summary>First component of type T on this object or its descendants, depth first.</summary>

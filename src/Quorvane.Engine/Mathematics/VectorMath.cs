@@ -7,8 +7,6 @@ public static class VectorMath
     /// <summary>Equality tolerance the game's designers relied on: squared distance below 0.00001².</summary>
     public const float EqualitySquaredTolerance = 9.99999944e-11f;
 
-    public static bool ApproximatelyEqual(Vector3 a, Vector3 b) => (a - b).LengthSquared() < EqualitySquaredTolerance;
-
     public static bool IsZero(Vector3 v) => v.LengthSquared() < EqualitySquaredTolerance;
 
     public const float Deg2Rad = MathF.PI / 180f;

@@ -5,8 +5,6 @@ public sealed class Wait
 {
     public float Seconds { get; }
     public Wait(float seconds) => Seconds = seconds;
-
-    public static Wait ForSeconds(float seconds) => new(seconds);
 }
 
 /// <summary>Yielded by a routine to pause it until a condition holds (checked once per frame).</summary>

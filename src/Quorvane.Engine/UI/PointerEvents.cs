@@ -58,18 +58,13 @@ public sealed class Binding
         if (Target is null || Target.IsDestroyed) return;
         if (_method is null)
         {
-            _method = FindBindable(Target.GetType(), Method)
+            _method = BindableMethods.Find(Target.GetType(), Method)
                 ?? throw new InvalidOperationException($"{Target.GetType().Name}.{Method} is not a bindable method.");
             _arguments = _method.GetParameters().Length == 0 ? null : new object?[1];
         }
         if (_arguments is not null) _arguments[0] = Argument;
         _method.Invoke(Target, _arguments);
     }
-
-    /// <summary>The public method of that name marked [Bindable], or null.</summary>
-    public static MethodInfo? FindBindable(Type type, string name) =>
-        type.GetMethods(BindingFlags.Instance | BindingFlags.Public)
-            .FirstOrDefault(m => m.Name == name && m.GetCustomAttribute<BindableAttribute>() is not null && m.GetParameters().Length <= 1);
 }
 
 /// <summary>Calls the operations bound in scene data when a pointer enters, leaves, presses, releases or clicks this control.</summary>

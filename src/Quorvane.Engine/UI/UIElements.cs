@@ -29,10 +29,20 @@ public enum TextAlign { Left, Center, Right }
 /// <summary>A UI picture. Only while <see cref="RaycastTarget"/> is on does it catch the pointer, even when transparent.</summary>
 public sealed class Image : Behaviour, IHasColor
 {
+    private MaterialSlot _material;
+
     public Sprite? Sprite { get; set; }
     public Color Color { get; set; } = Color.White;
     public bool RaycastTarget { get; set; } = true;
     public bool PreserveAspect { get; set; }
+
+    /// <summary>Its texture offset scrolls the picture inside the image's rectangle.</summary>
+    public Material? SharedMaterial { get => _material.Shared; set => _material.Shared = value; }
+
+    /// <summary>This image's own copy of its material, made on first access.</summary>
+    public Material Material => _material.Own;
+
+    protected internal override void OnCloned() => _material.ForgetOwn();
 }
 
 public sealed class TextLabel : Behaviour, IHasColor
