@@ -1,18 +1,22 @@
 #!/usr/bin/env bash
 # Renders the opening view of every level of the scene list (or of the levels given) with the desktop
-# executable under a virtual display and tiles the screenshots into one labelled PNG.
-#   tools/contact-sheet.sh [-o OUT.png] [-f FRAMES] [-s WIDTHxHEIGHT] [-c COLUMNS] [LEVEL...]
+# executable under a virtual display and tiles the screenshots into one labelled PNG; with -m it draws
+# whole-level maps instead (traps, zones and deadly shapes outlined; no display needed).
+#   tools/contact-sheet.sh [-m] [-o OUT.png] [-f FRAMES] [-s WIDTHxHEIGHT] [-c COLUMNS] [LEVEL...]
 set -euo pipefail
 
 root="$(cd "$(dirname "$0")/.." && pwd)"
-out="$root/contact-sheet.png"; frames=30; size=640x360; columns=4
-while getopts "o:f:s:c:" opt; do
+out="$root/contact-sheet.png"; frames=30; size=640x360; columns=4; maps=0
+while getopts "mo:f:s:c:" opt; do
   case "$opt" in
-    o) out="$OPTARG" ;; f) frames="$OPTARG" ;; s) size="$OPTARG" ;; c) columns="$OPTARG" ;;
-    *) sed -n '2,4p' "$0"; exit 2 ;;
+    m) maps=1 ;; o) out="$OPTARG" ;; f) frames="$OPTARG" ;; s) size="$OPTARG" ;; c) columns="$OPTARG" ;;
+    *) sed -n '2,5p' "$0"; exit 2 ;;
   esac
 done
 shift $((OPTIND - 1))
+if [ "$maps" = 1 ]; then
+  exec dotnet run --project "$root/tools/Quorvane.LevelMap" -- "$out" --frames 20 "$@"
+fi
 command -v xvfb-run >/dev/null || { echo "xvfb-run is needed (Debian package xvfb)." >&2; exit 1; }
 
 if [ $# -gt 0 ]; then levels=("$@"); else

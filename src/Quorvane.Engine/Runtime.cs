@@ -188,17 +188,8 @@ public sealed class Runtime
     /// <summary>An active component of type T in the loaded scenes (disabled components count), or null.</summary>
     public T? FindFirst<T>() where T : class
     {
-        foreach (var scene in Scenes.LoadedScenes)
-        {
-            var objects = scene.Objects;
-            for (int i = 0; i < objects.Count; i++)
-            {
-                var o = objects[i];
-                if (!o.ActiveInHierarchy) continue;
-                var c = o.GetComponent<T>();
-                if (c is not null) return c;
-            }
-        }
+        for (var walk = new ActiveObjects(Scenes.LoadedScenes); walk.Next(out var o);)
+            if (o.GetComponent<T>() is { } c) return c;
         return null;
     }
 
@@ -206,38 +197,61 @@ public sealed class Runtime
     public List<T> FindAll<T>() where T : class
     {
         var result = new List<T>();
-        foreach (var scene in Scenes.LoadedScenes)
-            foreach (var o in scene.Objects)
-                if (o.ActiveInHierarchy) result.AddRange(o.GetComponents<T>());
+        for (var walk = new ActiveObjects(Scenes.LoadedScenes); walk.Next(out var o);)
+            result.AddRange(o.GetComponents<T>());
         return result;
     }
 
     /// <summary>Active objects with the tag. An undefined tag is an error.</summary>
     public SceneObject[] FindAllWithTag(string tag)
     {
-        if (!Project.HasTag(tag)) throw new ArgumentException($"Tag: {tag} is not defined.");
+        RequireTag(tag);
         var result = new List<SceneObject>();
-        foreach (var scene in Scenes.LoadedScenes)
-            foreach (var o in scene.Objects)
-                if (o.ActiveInHierarchy && o.CompareTag(tag)) result.Add(o);
+        for (var walk = new ActiveObjects(Scenes.LoadedScenes); walk.Next(out var o);)
+            if (o.CompareTag(tag)) result.Add(o);
         return result.ToArray();
     }
 
     public SceneObject? FindWithTag(string tag)
     {
-        if (!Project.HasTag(tag)) throw new ArgumentException($"Tag: {tag} is not defined.");
-        foreach (var scene in Scenes.LoadedScenes)
-            foreach (var o in scene.Objects)
-                if (o.ActiveInHierarchy && o.CompareTag(tag)) return o;
+        RequireTag(tag);
+        for (var walk = new ActiveObjects(Scenes.LoadedScenes); walk.Next(out var o);)
+            if (o.CompareTag(tag)) return o;
         return null;
     }
 
     /// <summary>An active object by name in the loaded scenes, or null.</summary>
     public SceneObject? FindByName(string name)
     {
-        foreach (var scene in Scenes.LoadedScenes)
-            foreach (var o in scene.Objects)
-                if (o.ActiveInHierarchy && o.Name == name) return o;
+        for (var walk = new ActiveObjects(Scenes.LoadedScenes); walk.Next(out var o);)
+            if (o.Name == name) return o;
         return null;
+    }
+
+    private void RequireTag(string tag)
+    {
+        if (!Project.HasTag(tag)) throw new ArgumentException($"Tag: {tag} is not defined.");
+    }
+
+    /// <summary>The objects active in the hierarchy of the loaded scenes, by index, so a find allocates nothing.</summary>
+    private struct ActiveObjects(IReadOnlyList<Scene> scenes)
+    {
+        private int _scene;
+        private int _index;
+
+        public bool Next(out SceneObject o)
+        {
+            for (; _scene < scenes.Count; _scene++, _index = 0)
+            {
+                var objects = scenes[_scene].Objects;
+                while (_index < objects.Count)
+                {
+                    o = objects[_index++];
+                    if (o.ActiveInHierarchy) return true;
+                }
+            }
+            o = null!;
+            return false;
+        }
     }
 }

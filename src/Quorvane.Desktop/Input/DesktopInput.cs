@@ -29,6 +29,8 @@ public sealed class DesktopInput
     private bool _mouseHeld;
     private Point _mousePosition;
     private bool _touchedLastUpdate;
+    private bool _playing;
+    private bool _activateHeld;
 
     public DesktopInput(FocusNavigator focus) => _focus = focus;
 
@@ -48,7 +50,14 @@ public sealed class DesktopInput
     {
         bool moved = mouse.Position != _mousePosition;
         UpdateMouse(runtime, mouse);
-        if (IsPlaying(runtime)) UpdatePlay(runtime, keys, pad);
+        bool playing = IsPlaying(runtime);
+        if (playing && !_playing) IgnoreHeldUntilReleased(keys, pad);
+        _playing = playing;
+        if (playing)
+        {
+            HoldActivate(runtime, false);
+            UpdatePlay(runtime, keys, pad);
+        }
         else
         {
             ReleaseHeldControls(runtime);
@@ -144,6 +153,16 @@ public sealed class DesktopInput
         if (SceneControls.WithComponentNamed(runtime, controlType) is { } control) runtime.Pointer.PressControl(pointerId, control);
     }
 
+    /// <summary>
+    /// A key still down from the menu (Space or Enter that started the level) counts as held already, so it
+    /// presses nothing until it is pressed anew.
+    /// </summary>
+    private void IgnoreHeldUntilReleased(KeyboardState keys, GamePadState pad)
+    {
+        for (int i = 0; i < _keyHeld.Length; i++) _keyHeld[i] = keys.IsKeyDown(InputMap.PlayKeys[i].Key);
+        for (int i = 0; i < _buttonHeld.Length; i++) _buttonHeld[i] = pad.IsConnected && pad.IsButtonDown(InputMap.PlayButtons[i].Button);
+    }
+
     private void ReleaseHeldControls(Runtime runtime)
     {
         for (int i = 0; i < _keyHeld.Length; i++)
@@ -154,11 +173,38 @@ public sealed class DesktopInput
 
     private void UpdateMenu(Runtime runtime, KeyboardState keys, GamePadState pad)
     {
+        bool activateDown = false;
         foreach (var (key, action) in InputMap.MenuKeys)
-            if (keys.IsKeyDown(key) && !_previousKeys.IsKeyDown(key) && !AltHeld(keys)) Menu(runtime, action);
-        if (!pad.IsConnected) return;
-        foreach (var (button, action) in InputMap.MenuButtons)
-            if (pad.IsButtonDown(button) && !_previousPad.IsButtonDown(button)) Menu(runtime, action);
+        {
+            bool down = keys.IsKeyDown(key) && !AltHeld(keys);
+            if (action == MenuAction.Activate) activateDown |= down;
+            else if (down && !_previousKeys.IsKeyDown(key)) Menu(runtime, action);
+        }
+        if (pad.IsConnected)
+            foreach (var (button, action) in InputMap.MenuButtons)
+            {
+                bool down = pad.IsButtonDown(button);
+                if (action == MenuAction.Activate) activateDown |= down;
+                else if (down && !_previousPad.IsButtonDown(button)) Menu(runtime, action);
+            }
+        HoldActivate(runtime, activateDown);
+    }
+
+    /// <summary>
+    /// Enter, Space or A hold the focused control down like a finger until let go (so hold-to-repeat buttons repeat);
+    /// letting go on it clicks it. With nothing focused the first press focuses the first control.
+    /// </summary>
+    private void HoldActivate(Runtime runtime, bool down)
+    {
+        if (down == _activateHeld) return;
+        _activateHeld = down;
+        if (!down)
+        {
+            runtime.Pointer.ReleasePointer(FocusNavigator.PointerId);
+            return;
+        }
+        if (_focus.Focused is { } focused) runtime.Pointer.PressControl(FocusNavigator.PointerId, focused);
+        else _focus.Activate();
     }
 
     private void Menu(Runtime runtime, MenuAction action)
@@ -169,7 +215,6 @@ public sealed class DesktopInput
             case MenuAction.Down: _focus.Move(FocusDirection.Down); break;
             case MenuAction.Left: _focus.Move(FocusDirection.Left); break;
             case MenuAction.Right: _focus.Move(FocusDirection.Right); break;
-            case MenuAction.Activate: _focus.Activate(); break;
             case MenuAction.Back: Tap(runtime, InputMap.BackMethods); break;
         }
     }

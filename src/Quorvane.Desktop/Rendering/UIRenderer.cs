@@ -69,7 +69,23 @@ public sealed class UIRenderer
             batch.Draw(_textures.Pixel, dest, sprite is null ? color : Placeholder.ColorOf(sprite.Sheet, color));
             return;
         }
-        batch.Draw(texture, dest, new Rectangle(sprite!.X, sprite.Y, sprite.Width, sprite.Height), color);
+        var offset = image.SharedMaterial?.TextureOffset ?? Vector2.Zero;
+        // A positive v offset moves the picture down, as texture v points up.
+        foreach (var (srcX, widthX, destX, destW) in Scrolled(sprite!.Width, offset.X, dest.X, dest.Width))
+            foreach (var (srcY, heightY, destY, destH) in Scrolled(sprite.Height, -offset.Y, dest.Y, dest.Height))
+                batch.Draw(texture, new Rectangle(destX, destY, destW, destH), new Rectangle(sprite.X + srcX, sprite.Y + srcY, widthX, heightY), color);
+    }
+
+    /// <summary>
+    /// One axis of a picture scrolled by <paramref name="offset"/> of its size, wrapping inside its rectangle: the
+    /// source spans and the window spans they are stretched over (one span when it does not scroll).
+    /// </summary>
+    internal static IEnumerable<(int Src, int SrcLength, int Dest, int DestLength)> Scrolled(int size, float offset, int dest, int destLength)
+    {
+        int shift = ((int)MathF.Round(offset * size) % size + size) % size;
+        int split = dest + (int)MathF.Round((size - shift) * (float)destLength / size);
+        yield return (shift, size - shift, dest, split - dest);
+        if (shift > 0) yield return (0, shift, split, dest + destLength - split);
     }
 
     /// <summary>A slider's fill ends at its value and its handle sits there; other images keep their rectangle.</summary>

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Rendering;
 
@@ -177,7 +176,7 @@ public sealed class Animator : Behaviour
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Behaviour b || b.IsDestroyed) continue;
-            var m = EventMethods.Find(b.GetType(), method);
+            var m = BindableMethods.FindParameterless(b.GetType(), method);
             if (m is null) continue;
             found = true;
             m.Invoke(b, null);
@@ -196,21 +195,6 @@ public sealed class Animator : Behaviour
     private void Warn(string text)
     {
         if (IsAttached) GameObject.Runtime.Log.Warning(text);
-    }
-
-    /// <summary>Parameterless [Bindable] methods by type and name, looked up once.</summary>
-    private static class EventMethods
-    {
-        private static readonly Dictionary<(Type, string), MethodInfo?> Cache = new();
-
-        public static MethodInfo? Find(Type type, string name)
-        {
-            if (Cache.TryGetValue((type, name), out var m)) return m;
-            m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
-            if (m is not null && m.GetCustomAttribute<BindableAttribute>() is null) m = null;
-            Cache[(type, name)] = m;
-            return m;
-        }
     }
 }
 

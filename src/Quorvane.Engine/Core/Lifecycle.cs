@@ -20,9 +20,6 @@ public sealed class Lifecycle
 
     internal Lifecycle(Runtime runtime) => _runtime = runtime;
 
-    /// <summary>Number of components that take part in the per-frame pass.</summary>
-    public int FramePassCount => _frame.LiveCount;
-
     // ---- activation ----
 
     internal void CreateAndActivate(Component c)
@@ -71,11 +68,8 @@ public sealed class Lifecycle
     {
         if (o.IsDestroyed || o.Scene is null || o.Scene.IsLoading) return;
         bool shouldBeActive = o.ActiveSelf && o.ParentActiveInHierarchy;
-        if (shouldBeActive == o.ActiveInHierarchy)
-        {
-            // Nothing changes here; a re-parent may still change the subtree below.
-            return;
-        }
+        // The subtree's state follows this object's, so an unchanged object leaves it unchanged too.
+        if (shouldBeActive == o.ActiveInHierarchy) return;
         if (shouldBeActive) ActivateSubtree(o);
         else DeactivateSubtree(o);
     }
@@ -234,8 +228,6 @@ public sealed class Lifecycle
         private readonly Dictionary<Component, int> _index = new(ReferenceEqualityComparer.Instance);
         private bool _holes;
         private int _walking;
-
-        public int LiveCount => _index.Count;
 
         public void Add(Component c)
         {

@@ -68,17 +68,29 @@ internal sealed class Spawner
 
     private static void CopyFields(Component from, Component to, Dictionary<object, object> map)
     {
-        for (var t = from.GetType(); t is not null && t != typeof(Component) && t != typeof(EngineObject); t = t.BaseType)
+        foreach (var (f, asIs) in CopiedFields(from.GetType()))
+            f.SetValue(to, asIs ? f.GetValue(from) : Remap(f.GetValue(from), map));
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (FieldInfo Field, bool AsIs)[]> CopiedFieldCache = new();
+
+    /// <summary>
+    /// The fields a copy takes over from its component, found once per class: read-only values as they are, the
+    /// rest remapped; delegates and [NotCopied] run-time state stay behind.
+    /// </summary>
+    private static (FieldInfo Field, bool AsIs)[] CopiedFields(Type type) => CopiedFieldCache.GetOrAdd(type, static type =>
+    {
+        var fields = new List<(FieldInfo, bool)>();
+        for (var t = type; t is not null && t != typeof(Component) && t != typeof(EngineObject); t = t.BaseType)
         {
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (f.IsInitOnly && f.FieldType.IsValueType) { f.SetValue(to, f.GetValue(from)); continue; }
-                if (typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
-                if (f.GetCustomAttribute<NotCopiedAttribute>() is not null) continue;
-                f.SetValue(to, Remap(f.GetValue(from), map));
+                if (f.IsInitOnly && f.FieldType.IsValueType) fields.Add((f, true));
+                else if (!typeof(Delegate).IsAssignableFrom(f.FieldType) && f.GetCustomAttribute<NotCopiedAttribute>() is null) fields.Add((f, false));
             }
         }
-    }
+        return fields.ToArray();
+    });
 
     private static object? Remap(object? value, Dictionary<object, object> map)
     {

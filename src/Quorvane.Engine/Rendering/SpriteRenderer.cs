@@ -8,7 +8,7 @@ public enum SpriteDrawMode { Simple, Tiled }
 /// <summary>Draws a sprite at its object's pose with a tint; negative scale mirrors it.</summary>
 public sealed class SpriteRenderer : Behaviour, IHasColor
 {
-    private Material? _instanceMaterial;
+    private MaterialSlot _material;
 
     public Sprite? Sprite { get; set; }
     public Color Color { get; set; } = Color.White;
@@ -19,21 +19,10 @@ public sealed class SpriteRenderer : Behaviour, IHasColor
     /// <summary>Size in world units when tiled.</summary>
     public Vector2 TiledSize { get; set; } = Vector2.One;
 
-    public Material? SharedMaterial { get; set; }
+    public Material? SharedMaterial { get => _material.Shared; set => _material.Shared = value; }
 
     /// <summary>This renderer's own copy of its material, made on first access.</summary>
-    public Material Material
-    {
-        get
-        {
-            if (_instanceMaterial is null)
-            {
-                _instanceMaterial = (SharedMaterial ?? new Material()).Copy();
-                SharedMaterial = _instanceMaterial;
-            }
-            return _instanceMaterial;
-        }
-    }
+    public Material Material => _material.Own;
 
-    protected internal override void OnCloned() => _instanceMaterial = null;
+    protected internal override void OnCloned() => _material.ForgetOwn();
 }

@@ -14,25 +14,26 @@ public sealed class SceneManager
     private readonly Dictionary<string, Action<Scene>> _codeScenes = new(StringComparer.Ordinal);
     private readonly List<ISceneSource> _sources = new();
     private readonly Queue<string> _pending = new();
+    // Active scene first, then the kept-alive one: finds walk this without allocating.
+    private readonly Scene[] _loaded = new Scene[2];
 
     internal SceneManager(Runtime runtime)
     {
         _runtime = runtime;
-        KeepAliveScene = new Scene(KeepAliveSceneName);
+        _loaded[1] = KeepAliveScene = new Scene(KeepAliveSceneName);
         ActiveScene = new Scene("Untitled");
     }
 
-    public Scene ActiveScene { get; private set; }
+    public Scene ActiveScene
+    {
+        get => _loaded[0];
+        private set => _loaded[0] = value;
+    }
+
     public Scene KeepAliveScene { get; }
 
-    public IEnumerable<Scene> LoadedScenes
-    {
-        get
-        {
-            yield return ActiveScene;
-            yield return KeepAliveScene;
-        }
-    }
+    /// <summary>The active scene, then the kept-alive scene.</summary>
+    public IReadOnlyList<Scene> LoadedScenes => _loaded;
 
     /// <summary>Raised after a scene has been loaded and its creation steps have run.</summary>
     public event Action<Scene>? SceneLoaded;

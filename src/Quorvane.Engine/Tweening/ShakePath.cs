@@ -5,7 +5,7 @@ using Quorvane.Engine.Timing;
 namespace Quorvane.Engine.Tweening;
 
 /// <summary>
-/// The waypoints of a 2D shake as offsets from the value taken at startup: one every 1/vibrato seconds (at least
+/// The waypoints of a 2D shake as offsets from the value taken at startup: one every 1/shakesPerSecond seconds (at least
 /// two), each turned about half a circle from the previous one, shrinking linearly with fade-out, the last one
 /// zero so the shake ends where it began. Arrays are kept between uses of the pooled core.
 /// </summary>
@@ -18,7 +18,7 @@ internal sealed class ShakePath
     internal float Strength;
     /// <summary>Per-axis limits; only set for vector strengths.</summary>
     internal Vector3? AxisLimits;
-    internal int Vibrato;
+    internal int ShakesPerSecond;
     internal float Randomness;
     internal bool FadeOut;
     internal ShakeRandomness Mode;
@@ -28,7 +28,7 @@ internal sealed class ShakePath
 
     internal void Build(float duration, GameRandom random)
     {
-        int n = Math.Max(2, (int)MathF.Floor(Vibrato * duration));
+        int n = Math.Max(2, (int)MathF.Floor(ShakesPerSecond * duration));
         if (_points.Length < n)
         {
             _points = new Vector3[n];
@@ -51,7 +51,7 @@ internal sealed class ShakePath
         {
             if (i > 0) angle = angle - 180f + (Mode == ShakeRandomness.Full ? random.Range(-Randomness, Randomness) : random.Range(0f, Randomness));
             float m = Strength - decay * i;
-            var o = new Vector3(m * MathF.Cos(angle * VectorMath.Deg2Rad), m * MathF.Sin(angle * VectorMath.Deg2Rad), 0f);
+            var o = new Vector3(m * MathF.Cos(angle * VectorMath.DegreesToRadians), m * MathF.Sin(angle * VectorMath.DegreesToRadians), 0f);
             _points[i] = AxisLimits is { } limits ? Limit(o, limits, m) : o;
         }
         _points[n - 1] = Vector3.Zero;

@@ -53,9 +53,9 @@ public readonly struct Tween : IEquatable<Tween>
     }
 
     /// <summary>Runs on real time instead of game time.</summary>
-    public Tween SetIndependentUpdate(bool independent = true)
+    public Tween SetRealTime(bool realTime = true)
     {
-        if (Live is { } core) core.Independent = independent;
+        if (Live is { } core) core.RealTime = realTime;
         return this;
     }
 

@@ -44,7 +44,7 @@ internal sealed class TweenCore
     internal int Loops = 1, CompletedLoops;
     internal LoopKind LoopKind;
     internal Ease Ease;
-    internal bool Snapping, Independent;
+    internal bool Snapping, RealTime;
 
     internal readonly ShakePath Shake = new();
 
@@ -56,7 +56,7 @@ internal sealed class TweenCore
 
     internal void Reset()
     {
-        Alive = Started = Snapping = Independent = false;
+        Alive = Started = Snapping = RealTime = false;
         Target = null;
         Watched = null;
         Transform = null;

@@ -56,7 +56,7 @@ public sealed class TweenSystem
             if (!core.Alive) continue;
             try
             {
-                core.Advance(core.Independent ? realDelta : gameDelta);
+                core.Advance(core.RealTime ? realDelta : gameDelta);
             }
             catch (Exception e)
             {
@@ -121,39 +121,39 @@ public sealed class TweenSystem
     }
 
     /// <summary>Shakes the local position in x and y.</summary>
-    public Tween ShakePosition(Transform target, float duration, float strength, int vibrato = 10, float randomness = 90f, bool snapping = false, bool fadeOut = true, ShakeRandomness mode = ShakeRandomness.Full) =>
-        Shake(TweenKind.ShakePosition, target, target, duration, strength, null, vibrato, randomness, snapping, fadeOut, mode);
+    public Tween ShakePosition(Transform target, float duration, float strength, int shakesPerSecond = 10, float randomness = 90f, bool snapping = false, bool fadeOut = true, ShakeRandomness mode = ShakeRandomness.Full) =>
+        Shake(TweenKind.ShakePosition, target, target, duration, strength, null, shakesPerSecond, randomness, snapping, fadeOut, mode);
 
     /// <summary>Shakes the local position in x and y, each axis within its own strength.</summary>
-    public Tween ShakePosition(Transform target, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool snapping = false, bool fadeOut = true, ShakeRandomness mode = ShakeRandomness.Full) =>
-        Shake(TweenKind.ShakePosition, target, target, duration, PlanarLength(strength), strength, vibrato, randomness, snapping, fadeOut, mode);
+    public Tween ShakePosition(Transform target, float duration, Vector3 strength, int shakesPerSecond = 10, float randomness = 90f, bool snapping = false, bool fadeOut = true, ShakeRandomness mode = ShakeRandomness.Full) =>
+        Shake(TweenKind.ShakePosition, target, target, duration, PlanarLength(strength), strength, shakesPerSecond, randomness, snapping, fadeOut, mode);
 
     /// <summary>Shakes the local rotation about z by up to <paramref name="strength"/> degrees.</summary>
-    public Tween ShakeRotation(Transform target, float duration, float strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true, ShakeRandomness mode = ShakeRandomness.Full) =>
-        Shake(TweenKind.ShakeRotation, target, target, duration, strength, null, vibrato, randomness, false, fadeOut, mode);
+    public Tween ShakeRotation(Transform target, float duration, float strength, int shakesPerSecond = 10, float randomness = 90f, bool fadeOut = true, ShakeRandomness mode = ShakeRandomness.Full) =>
+        Shake(TweenKind.ShakeRotation, target, target, duration, strength, null, shakesPerSecond, randomness, false, fadeOut, mode);
 
     /// <summary>Shakes the local scale in x and y.</summary>
-    public Tween ShakeScale(Transform target, float duration, float strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true, ShakeRandomness mode = ShakeRandomness.Full) =>
-        Shake(TweenKind.ShakeScale, target, target, duration, strength, null, vibrato, randomness, false, fadeOut, mode);
+    public Tween ShakeScale(Transform target, float duration, float strength, int shakesPerSecond = 10, float randomness = 90f, bool fadeOut = true, ShakeRandomness mode = ShakeRandomness.Full) =>
+        Shake(TweenKind.ShakeScale, target, target, duration, strength, null, shakesPerSecond, randomness, false, fadeOut, mode);
 
     /// <summary>Shakes the local scale in x and y, each axis within its own strength.</summary>
-    public Tween ShakeScale(Transform target, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true, ShakeRandomness mode = ShakeRandomness.Full) =>
-        Shake(TweenKind.ShakeScale, target, target, duration, PlanarLength(strength), strength, vibrato, randomness, false, fadeOut, mode);
+    public Tween ShakeScale(Transform target, float duration, Vector3 strength, int shakesPerSecond = 10, float randomness = 90f, bool fadeOut = true, ShakeRandomness mode = ShakeRandomness.Full) =>
+        Shake(TweenKind.ShakeScale, target, target, duration, PlanarLength(strength), strength, shakesPerSecond, randomness, false, fadeOut, mode);
 
     /// <summary>Shakes a camera's position in its own X/Y plane; the tween's target is the camera, not its transform.</summary>
-    public Tween ShakeCamera(Camera camera, float duration, float strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true, ShakeRandomness mode = ShakeRandomness.Full)
+    public Tween ShakeCamera(Camera camera, float duration, float strength, int shakesPerSecond = 10, float randomness = 90f, bool fadeOut = true, ShakeRandomness mode = ShakeRandomness.Full)
     {
         ArgumentNullException.ThrowIfNull(camera);
-        return Shake(TweenKind.ShakeCamera, camera, camera.Transform, duration, strength, null, vibrato, randomness, false, fadeOut, mode);
+        return Shake(TweenKind.ShakeCamera, camera, camera.Transform, duration, strength, null, shakesPerSecond, randomness, false, fadeOut, mode);
     }
 
     /// <summary>Calls back after a delay (real time by default), never within this call. Nothing but its handle cancels it.</summary>
-    public Tween Delay(float delay, Action callback, bool ignoreTimeScale = true)
+    public Tween Delay(float delay, Action callback, bool realTime = true)
     {
         ArgumentNullException.ThrowIfNull(callback);
         var core = Rent(TweenKind.DelayedCall, null, null, Vector3.Zero, delay);
         core.Completed = callback;
-        core.Independent = ignoreTimeScale;
+        core.RealTime = realTime;
         return Handle(core);
     }
 
@@ -210,7 +210,7 @@ public sealed class TweenSystem
     }
 
     private Tween Shake(TweenKind kind, object target, Transform transform, float duration, float strength, Vector3? axisLimits,
-        int vibrato, float randomness, bool snapping, bool fadeOut, ShakeRandomness mode)
+        int shakesPerSecond, float randomness, bool snapping, bool fadeOut, ShakeRandomness mode)
     {
         ArgumentNullException.ThrowIfNull(transform);
         // A shake of no length shakes nothing; the game relies on this being quiet.
@@ -222,7 +222,7 @@ public sealed class TweenSystem
         var path = core.Shake;
         path.Strength = strength;
         path.AxisLimits = axisLimits;
-        path.Vibrato = vibrato;
+        path.ShakesPerSecond = shakesPerSecond;
         path.Randomness = randomness;
         path.FadeOut = fadeOut;
         path.Mode = mode;

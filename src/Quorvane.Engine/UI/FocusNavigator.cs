@@ -36,7 +36,7 @@ public sealed class FocusNavigator
     }
 
     /// <summary>
-    /// Active controls a pointer could press at their centre (so nothing covered by a panel above), in canvas order
+    /// Active, visible controls a pointer could press at their centre (so nothing covered by a panel above), in canvas order
     /// (topmost canvas first) then hierarchy order.
     /// </summary>
     public IReadOnlyList<SceneObject> Controls
@@ -126,7 +126,7 @@ public sealed class FocusNavigator
     {
         var o = t.GameObject;
         if (!o.ActiveInHierarchy) return;
-        if (PointerHandlers.Has(o) && Reachable(o)) _controls.Add(o);
+        if (PointerHandlers.Has(o) && Shows(o) && Reachable(o)) _controls.Add(o);
         for (int i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i);
@@ -135,7 +135,21 @@ public sealed class FocusNavigator
     }
 
     private bool IsFocusable(SceneObject o) =>
-        !o.IsDestroyed && o.ActiveInHierarchy && UIScreen.CanvasOf(o) is not null && PointerHandlers.Has(o) && Reachable(o);
+        !o.IsDestroyed && o.ActiveInHierarchy && UIScreen.CanvasOf(o) is not null && PointerHandlers.Has(o) && Shows(o) && Reachable(o);
+
+    /// <summary>
+    /// Whether the control draws anything (its own or a descendant's picture or text): a secret tap spot stays a
+    /// mouse-only secret instead of catching an invisible focus.
+    /// </summary>
+    private static bool Shows(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy) return false;
+        if (o.GetComponent<Image>() is { IsActiveAndEnabled: true } image && image.Color.A > 0f) return true;
+        if (o.GetComponent<TextLabel>() is { IsActiveAndEnabled: true, Text.Length: > 0 } label && label.Color.A > 0f) return true;
+        foreach (var child in o.Transform.Children)
+            if (child.GameObject.GetComponent<Canvas>() is null && Shows(child.GameObject)) return true;
+        return false;
+    }
 
     /// <summary>Whether a press at the control's centre would reach it (the pointer layer sends to the nearest handler up).</summary>
     private bool Reachable(SceneObject o)

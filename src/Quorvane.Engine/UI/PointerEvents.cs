@@ -50,19 +50,21 @@ public sealed class Binding
     public object? Argument { get; set; }
 
     private MethodInfo? _method;
+    // Null for a parameterless method; built once so a press allocates nothing.
+    private object?[]? _arguments;
 
     public void Invoke()
     {
         if (Target is null || Target.IsDestroyed) return;
-        _method ??= FindBindable(Target.GetType(), Method)
-            ?? throw new InvalidOperationException($"{Target.GetType().Name}.{Method} is not a bindable method.");
-        _method.Invoke(Target, _method.GetParameters().Length == 0 ? null : [Argument]);
+        if (_method is null)
+        {
+            _method = BindableMethods.Find(Target.GetType(), Method)
+                ?? throw new InvalidOperationException($"{Target.GetType().Name}.{Method} is not a bindable method.");
+            _arguments = _method.GetParameters().Length == 0 ? null : new object?[1];
+        }
+        if (_arguments is not null) _arguments[0] = Argument;
+        _method.Invoke(Target, _arguments);
     }
-
-    /// <summary>The public method of that name marked [Bindable], or null.</summary>
-    public static MethodInfo? FindBindable(Type type, string name) =>
-        type.GetMethods(BindingFlags.Instance | BindingFlags.Public)
-            .FirstOrDefault(m => m.Name == name && m.GetCustomAttribute<BindableAttribute>() is not null && m.GetParameters().Length <= 1);
 }
 
 /// <summary>Calls the operations bound in scene data when a pointer enters, leaves, presses, releases or clicks this control.</summary>
@@ -78,7 +80,8 @@ public sealed class PointerBindings : Behaviour, IPointerEnterHandler, IPointerE
 
     private void Fire(PointerEventKind kind)
     {
-        foreach (var b in Bindings.ToArray())
-            if (b.Event == kind) b.Invoke();
+        // By index, without a copy: a bound call that edits the list must not break the walk.
+        for (int i = 0; i < Bindings.Count; i++)
+            if (Bindings[i].Event == kind) Bindings[i].Invoke();
     }
 }

@@ -29,10 +29,20 @@ public enum TextAlign { Left, Center, Right }
 /// <summary>A UI picture. Only while <see cref="RaycastTarget"/> is on does it catch the pointer, even when transparent.</summary>
 public sealed class Image : Behaviour, IHasColor
 {
+    private MaterialSlot _material;
+
     public Sprite? Sprite { get; set; }
     public Color Color { get; set; } = Color.White;
     public bool RaycastTarget { get; set; } = true;
     public bool PreserveAspect { get; set; }
+
+    /// <summary>Its texture offset scrolls the picture inside the image's rectangle.</summary>
+    public Material? SharedMaterial { get => _material.Shared; set => _material.Shared = value; }
+
+    /// <summary>This image's own copy of its material, made on first access.</summary>
+    public Material Material => _material.Own;
+
+    protected internal override void OnCloned() => _material.ForgetOwn();
 }
 
 public sealed class TextLabel : Behaviour, IHasColor
@@ -69,7 +79,7 @@ public sealed class Slider : Behaviour, IPointerDownHandler, IPointerDragHandler
     /// <summary>The value as a share of the range, 0..1 (where the handle and fill end are drawn).</summary>
     public float NormalizedValue => MaxValue > MinValue ? (_value - MinValue) / (MaxValue - MinValue) : 0f;
 
-    public void SetValueWithoutNotify(float value) => Set(value, notify: false);
+    public void SetValueSilently(float value) => Set(value, notify: false);
 
     public void OnPointerDown(PointerEvent e) => FollowPointer(e);
     public void OnPointerDrag(PointerEvent e) => FollowPointer(e);
@@ -106,18 +116,14 @@ public sealed class Toggle : Behaviour, IPointerClickHandler
     public bool IsOn
     {
         get => _isOn;
-        set => Set(value, notify: true);
+        set
+        {
+            if (value == _isOn) return;
+            _isOn = value;
+            if (Checkmark is not null) Checkmark.Enabled = value;
+            ValueChanged?.Invoke(value);
+        }
     }
-
-    public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
 
     public void OnPointerClick(PointerEvent e) => IsOn = !_isOn;
-
-    private void Set(bool value, bool notify)
-    {
-        if (value == _isOn) return;
-        _isOn = value;
-        if (Checkmark is not null) Checkmark.Enabled = value;
-        if (notify) ValueChanged?.Invoke(value);
-    }
 }

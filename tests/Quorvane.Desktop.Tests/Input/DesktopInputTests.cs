@@ -62,6 +62,7 @@ public class DesktopInputTests
     public void Each_held_key_presses_its_control_as_a_pointer_of_its_own()
     {
         Build<ButtonLeft, ButtonJump>("Left", "Jump");
+        Frame();
 
         Frame(keys: new KeyboardState(Keys.Left));
         Frame(keys: new KeyboardState(Keys.Left, Keys.A));
@@ -73,7 +74,24 @@ public class DesktopInputTests
     }
 
     [Fact]
-    public void In_menus_keys_move_the_focus_and_enter_clicks_the_focused_control()
+    public void A_key_still_down_when_the_controls_appear_presses_nothing_until_pressed_again()
+    {
+        Build<ButtonJump, PlainControl>("Jump", "Other");
+        var jump = _runtime.FindByName("Jump")!;
+        jump.SetActive(false);
+        Frame(keys: new KeyboardState(Keys.Space));
+        jump.SetActive(true);
+
+        Frame(keys: new KeyboardState(Keys.Space));
+        Frame(keys: new KeyboardState());
+        Assert.Empty(Recorder.Log);
+
+        Frame(keys: new KeyboardState(Keys.Space));
+        Assert.Equal(["Jump enter"], Recorder.Log);
+    }
+
+    [Fact]
+    public void In_menus_keys_move_the_focus_and_enter_holds_the_focused_control_until_let_go()
     {
         Build<PlainControl, PlainControl>("First", "Second");
 
@@ -81,8 +99,11 @@ public class DesktopInputTests
         Frame(keys: new KeyboardState());
         Frame(keys: new KeyboardState(Keys.Right));
         Frame(keys: new KeyboardState(Keys.Right, Keys.Enter));
+        Frame(keys: new KeyboardState(Keys.Enter));
 
         Assert.Equal("Second", _input.Focus.Focused?.Name);
+        Assert.Equal(["Second enter"], Recorder.Log);
+        Frame(keys: new KeyboardState());
         Assert.Equal(["Second enter", "Second click", "Second exit"], Recorder.Log);
     }
 
@@ -92,6 +113,7 @@ public class DesktopInputTests
         Build<ButtonLeft, PlainControl>("Left", "Pause");
         var pause = _runtime.FindByName("Pause")!;
         pause.AddComponent<PointerBindings>().Bindings.Add(new Binding { Target = pause.AddComponent<PauseSwitch>(), Method = "TogglePause" });
+        Frame();
 
         Frame(keys: new KeyboardState(Keys.Escape));
         Frame(keys: new KeyboardState());

@@ -43,6 +43,26 @@ public class TileMapTests
         Assert.Same(tiles["tile_2_1"], watcher.GetComponent<Probe>()!.target);
     }
 
+    [Fact]
+    public void Every_neighbour_case_gets_its_own_sprite_and_missing_cases_fall_back()
+    {
+        // Fixture sprites stand for the cases: idle marks the cases named, run the fallbacks.
+        var runtime = Load("""
+            { "objects": [], "tiles": { "legend": {
+                  "G": { "prefab": "Tile", "sprites": { "top_single": "sheet/idle", "top_left": "sheet/idle", "left": "sheet/idle", "mid": "sheet/run", "top": "sheet/run" } },
+                  "H": { "prefab": "Tile", "sprites": { "top": "sheet/idle", "mid": "sheet/run" } } },
+                "rows": [ "G...HHH", ".....H.", "GGG..H." ] } }
+            """);
+        string Sprite(string id) => runtime.Scenes.ActiveScene.Objects.Single(o => o.DataId == id).GetComponent<SpriteRenderer>()!.Sprite!.Name;
+
+        Assert.Equal("sheet/idle", Sprite("tile_0_0")); // top_single
+        Assert.Equal("sheet/idle", Sprite("tile_0_2")); // top_left
+        Assert.Equal("sheet/run", Sprite("tile_1_2"));  // top
+        Assert.Equal("sheet/run", Sprite("tile_2_2"));  // top_right falls back to top
+        Assert.Equal(["sheet/idle", "sheet/idle", "sheet/idle"], new[] { "tile_4_0", "tile_5_0", "tile_6_0" }.Select(Sprite)); // H: top cases fall back to top
+        Assert.Equal("sheet/run", Sprite("tile_5_2"));  // H below H: a lone column's left case falls back to mid
+    }
+
     [Theory]
     [InlineData("""{ "legend": { "G": { "prefab": "Tile" } }, "rows": [ "GX" ] }""", "field 'rows[0]': character 'X' at column 1 is not in the legend")]
     [InlineData("""{ "legend": { "G": { "sprite": "sheet/idle", "prefab": "Tile" } }, "rows": [ "G" ] }""", "unknown key 'sprite'")]

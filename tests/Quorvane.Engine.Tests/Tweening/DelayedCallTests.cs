@@ -64,7 +64,7 @@ public class DelayedCallTests
     {
         var rt = new Runtime();
         var fired = new List<int>();
-        rt.Tweens.Delay(0.25f, () => fired.Add(rt.Clock.FrameCount), ignoreTimeScale: false);
+        rt.Tweens.Delay(0.25f, () => fired.Add(rt.Clock.FrameCount), realTime: false);
         rt.Tweens.Delay(0.25f, () => fired.Add(rt.Clock.FrameCount));
         rt.Frames(20);
         Assert.Equal(2, fired.Count);

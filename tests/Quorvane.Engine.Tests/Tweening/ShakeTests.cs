@@ -45,7 +45,7 @@ public class ShakeTests
     [InlineData(1f, 10)]
     [InlineData(0.3f, 3)]
     [InlineData(0.1f, 2)]
-    public void WaypointsFollowVibratoWithAtLeastTwo(float duration, int expected)
+    public void WaypointsFollowShakesPerSecondWithAtLeastTwo(float duration, int expected)
     {
         var rt = new Runtime();
         var shake = rt.Tweens.ShakeScale(NewTransform(), duration, 0.2f);

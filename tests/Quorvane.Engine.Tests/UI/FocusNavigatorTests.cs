@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvane.Engine.Core;
+using Quorvane.Engine.Rendering;
 using Quorvane.Engine.UI;
 using static Quorvane.Engine.Tests.UI.UIFixture;
 
@@ -46,7 +47,7 @@ public class FocusNavigatorTests
         var rt = new Runtime();
         var canvas = Canvas();
         var slider = Rect(canvas, "Music", new Vector2(0f, 100f), new Vector2(400f, 40f)).AddComponent<Slider>();
-        slider.SetValueWithoutNotify(0.3f);
+        slider.SetValueSilently(0.3f);
         var toggle = Rect(canvas, "Vibration", new Vector2(0f, -100f), new Vector2(60f, 60f)).AddComponent<Toggle>();
         var nav = new FocusNavigator(rt) { Focused = slider.GameObject };
 
@@ -83,5 +84,29 @@ public class FocusNavigatorTests
         Assert.Equal([close.GameObject], nav.Controls);
         popup.GameObject.SetActive(false);
         Assert.Equal([play.GameObject], nav.Controls);
+    }
+
+    [Fact]
+    public void AnInvisibleTapSpotTakesClicksButNeverTheFocus()
+    {
+        var rt = new Runtime();
+        var canvas = Canvas();
+        var log = new List<string>();
+        var play = Control(canvas, "Play", new Vector2(0f, 0f), log);
+        var secret = Control(canvas, "Secret", new Vector2(-500f, 300f), log);
+        secret.GetComponent<Image>()!.Color = new Color(1f, 1f, 1f, 0f);
+        var nav = new FocusNavigator(rt) { Focused = secret.GameObject };
+
+        Assert.Null(nav.Focused);
+        Assert.Equal([play.GameObject], nav.Controls);
+        nav.Focused = play.GameObject;
+        nav.Move(FocusDirection.Up);
+        nav.Move(FocusDirection.Left);
+        Assert.Same(play.GameObject, nav.Focused);
+
+        rt.Pointer.PressControl(7, secret.GameObject);
+        rt.Pointer.ReleasePointer(7);
+        rt.Step(Dt);
+        Assert.Contains("Secret click", log);
     }
 }

@@ -26,8 +26,9 @@ public class HomeSceneTests : IDisposable
 
     private string[] Focusable() => new FocusNavigator(_rt).Controls.Select(c => c.Name).ToArray();
 
+    // The unlock spot in the corner is a mouse-only secret: it draws nothing, so it never takes the focus.
     [Theory]
-    [InlineData("home", new[] { "Play", "Levels", "Settings", "Rate", "Unlock" })]
+    [InlineData("home", new[] { "Play", "Levels", "Settings", "Rate" })]
     [InlineData("picker", new[] { "LevelDown", "LevelUp", "PickerPlay", "PickerClose" })]
     [InlineData("settings", new[] { "MusicSlider", "EffectsSlider", "VibrationToggle", "ResetProgress", "SettingsClose" })]
     [InlineData("level", new[] { "Left", "Right", "Down", "Jump", "HomeButton", "Replay", "Previous", "Skip", "Pause" })]

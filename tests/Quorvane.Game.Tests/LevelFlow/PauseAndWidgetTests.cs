@@ -140,17 +140,30 @@ public class PauseAndWidgetTests
         Assert.Equal(Vector3.Zero, o.Transform.LocalScale);
     }
 
-    [Fact]
-    public void TheBackgroundScrollsAWholeWidthInFiveSeconds()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheBackgroundScrollsAWholeWidthInFiveSeconds(bool onUIImage)
     {
         var f = new Flow();
         var o = new SceneObject("Background");
-        var renderer = o.AddComponent<SpriteRenderer>();
         var shared = new Material();
-        renderer.SharedMaterial = shared;
+        Func<Material> own;
+        if (onUIImage)
+        {
+            var image = o.AddComponent<Image>();
+            image.SharedMaterial = shared;
+            own = () => image.Material;
+        }
+        else
+        {
+            var renderer = o.AddComponent<SpriteRenderer>();
+            renderer.SharedMaterial = shared;
+            own = () => renderer.Material;
+        }
         o.AddComponent<ParallaxEffect>();
         f.Seconds(5f);
-        Assert.Equal(1f, renderer.Material.TextureOffset.X, 1);
+        Assert.Equal(1f, own().TextureOffset.X, 1);
         Assert.Equal(Vector2.Zero, shared.TextureOffset);
     }
 

@@ -22,6 +22,8 @@ public static class TileArt
         sheet.Add("sky", SkyTile());
         sheet.Add("hills", Hills());
         sheet.Add("cloud", Cloud());
+        sheet.Add("backdrop_hills", WideHills());
+        sheet.Add("backdrop_clouds", WideClouds());
         return sheet;
     }
 
@@ -98,6 +100,41 @@ public static class TileArt
             b.Fill(x, 32 - h, 1, h, GrassDark);
             b[x, 32 - h] = Leaf;
         }
+        return b;
+    }
+
+    // Backdrop layers span the whole 320-pixel view and wrap seamlessly, so they can scroll with the camera.
+    private const int BackdropWidth = 320;
+
+    private static Bitmap WideHills()
+    {
+        const int h = 96;
+        var b = new Bitmap(BackdropWidth, h);
+        var far = Sky with { R = 0x8c, G = 0xd6, B = 0xc8 };
+        for (int x = 0; x < BackdropWidth; x++)
+        {
+            float u = x / (float)BackdropWidth * MathF.Tau;
+            int back = 34 + (int)(9 * MathF.Sin(u * 2 + 1.3f) + 5 * MathF.Sin(u * 5));
+            int front = 20 + (int)(8 * MathF.Sin(u * 3) + 4 * MathF.Sin(u * 7 + 0.5f));
+            b.Fill(x, h - back - 32, 1, back + 32, far);
+            b.Fill(x, h - front - 32, 1, front + 32, GrassDark);
+            b[x, h - front - 32] = Grass;
+        }
+        var n = new Noise(4242);
+        for (int i = 0; i < 18; i++)
+        {
+            int x = n.Range(0, BackdropWidth), y = h - 32 - n.Range(4, 14);
+            if (b[x, y] == GrassDark) { b.Disc(x, y, 2.5f, Leaf); b[x, y - 1] = Grass; }
+        }
+        return b;
+    }
+
+    private static Bitmap WideClouds()
+    {
+        var b = new Bitmap(BackdropWidth, 48);
+        var n = new Noise(777);
+        var cloud = Cloud();
+        for (int k = 0; k < 5; k++) b.Blit(cloud, k * 64 + n.Range(0, 28), n.Range(2, 30));
         return b;
     }
 

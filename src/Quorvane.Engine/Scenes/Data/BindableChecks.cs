@@ -13,7 +13,7 @@ internal static class BindableChecks
     public static void Check(Binding binding, DataSite site)
     {
         if (binding.Target is null) throw site.Error("a binding needs a \"Target\"");
-        var method = Binding.FindBindable(binding.Target.GetType(), binding.Method)
+        var method = BindableMethods.Find(binding.Target.GetType(), binding.Method)
             ?? throw site.Error($"'{binding.Method}' is not a [Bindable] public method of {binding.Target.GetType().Name}");
         var parameters = method.GetParameters();
         if (parameters.Length == 0) return;
@@ -26,9 +26,7 @@ internal static class BindableChecks
         foreach (var state in animator.States)
         {
             if (string.IsNullOrEmpty(state.EndEvent)) continue;
-            bool found = animator.GameObject.Components.Any(c => c is Behaviour
-                && c.GetType().GetMethod(state.EndEvent, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes) is { } m
-                && m.GetCustomAttribute<BindableAttribute>() is not null);
+            bool found = animator.GameObject.Components.Any(c => c is Behaviour && BindableMethods.FindParameterless(c.GetType(), state.EndEvent) is not null);
             if (!found)
                 throw site.Error($"state '{state.Name}': end event '{state.EndEvent}' is not a [Bindable] method of a component on this object");
         }

@@ -1,0 +1,27 @@
+using Quorvane.Engine;
+using Quorvane.Engine.Assets;
+using Quorvane.Engine.Scenes.Data;
+using Quorvane.Game.Cameras;
+using Quorvane.Game.Core;
+using Quorvane.Game.GamePlay;
+
+namespace Quorvane.Game.Tests.Levels;
+
+/// <summary>Every level holds what a level needs: a dinosaur, a followed main camera and one cave.</summary>
+public class LevelShapeTests
+{
+    [Theory]
+    [MemberData(nameof(LevelCatalog.All), MemberType = typeof(LevelCatalog))]
+    public void A_level_has_its_dinosaur_its_following_camera_and_its_cave(int level)
+    {
+        var runtime = new Runtime();
+        ContentBootstrap.Install(runtime, new ContentLocator(LevelCatalog.ContentRoot), GameAssembly.Assembly);
+        Assert.True(runtime.Scenes.LoadNow($"Level {level}"), string.Join("\n", runtime.Log.Lines.Select(l => l.Text)));
+        var objects = runtime.Scenes.ActiveScene.Objects;
+
+        Assert.Contains(objects, o => o.Tag == GameTags.Character && o.GetComponent<CharacterMovement>() is not null);
+        var camera = Assert.Single(objects, o => o.Tag == "MainCamera");
+        Assert.NotNull(camera.GetComponent<Camera_Follow>()?.character);
+        Assert.Single(objects, o => o.Tag == GameTags.Cave && o.GetComponent<Cave>() is not null);
+    }
+}
