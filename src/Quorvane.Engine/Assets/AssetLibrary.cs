@@ -28,21 +28,20 @@ public sealed class AssetLibrary
     public void Add(Sprite sprite) => _sprites[sprite.Name] = sprite;
     public void Add(AudioClip clip) => _clips[clip.Name] = clip;
     public void Add(HapticClip clip) => _haptics[clip.Name] = clip;
-    public void AddPrefab(string name, SceneObject template) => _prefabs[name] = template;
 
-    public Sprite? Sprite(string name) => Find(_sprites, name, s => s.FindSprite(name));
-    public AudioClip? Clip(string name) => Find(_clips, name, s => s.FindClip(name));
-    public HapticClip? HapticClip(string name) => Find(_haptics, name, s => s.FindHapticClip(name));
-    public SceneObject? Prefab(string name) => Find(_prefabs, name, s => s.FindPrefab(name));
+    public Sprite? Sprite(string name) => Find(_sprites, name, static (s, n) => s.FindSprite(n));
+    public AudioClip? Clip(string name) => Find(_clips, name, static (s, n) => s.FindClip(n));
+    public HapticClip? HapticClip(string name) => Find(_haptics, name, static (s, n) => s.FindHapticClip(n));
+    public SceneObject? Prefab(string name) => Find(_prefabs, name, static (s, n) => s.FindPrefab(n));
 
     public IEnumerable<Sprite> LoadedSprites => _sprites.Values;
 
-    private T? Find<T>(Dictionary<string, T> cache, string name, Func<IAssetSource, T?> lookup) where T : class
+    private T? Find<T>(Dictionary<string, T> cache, string name, Func<IAssetSource, string, T?> lookup) where T : class
     {
         if (cache.TryGetValue(name, out var v)) return v;
         foreach (var source in _sources)
         {
-            var found = lookup(source);
+            var found = lookup(source, name);
             if (found is not null) { cache[name] = found; return found; }
         }
         return null;

@@ -65,10 +65,6 @@ public sealed class ContentLocator
         return full;
     }
 
-    /// <summary>Like <see cref="Resolve"/>, but a refused path is an error.</summary>
-    public string ResolveOrThrow(string relative) =>
-        Resolve(relative, out var refusal) ?? throw new UnauthorizedAccessException(refusal);
-
     /// <summary>The reason a name cannot be a content path, or null when it is a plain relative path.</summary>
     public static string? CheckRelative(string relative)
     {
@@ -79,9 +75,6 @@ public sealed class ContentLocator
             if (part is "" or "." or "..") return $"'{relative}' leads outside content/";
         return null;
     }
-
-    /// <summary>'/'-separated path of a file inside the content folder, for messages.</summary>
-    public string RelativeName(string fullPath) => Path.GetRelativePath(Root, fullPath).Replace(Path.DirectorySeparatorChar, '/');
 
     private static bool IsInside(string path, string root) =>
         path == root || path.StartsWith(root.EndsWith(Path.DirectorySeparatorChar) ? root : root + Path.DirectorySeparatorChar, StringComparison.Ordinal);

@@ -28,7 +28,6 @@ public abstract class Component : EngineObject
     public bool IsActiveAndEnabled => Live;
 
     public T? GetComponent<T>() where T : class => _owner?.GetComponent<T>();
-    public bool TryGetComponent<T>(out T component) where T : class => GameObject.TryGetComponent(out component);
     public T[] GetComponents<T>() where T : class => GameObject.GetComponents<T>();
 
     // Lifecycle. The names say when they run; docs/runtime.md gives the order.

@@ -20,9 +20,6 @@ public sealed class Lifecycle
 
     internal Lifecycle(Runtime runtime) => _runtime = runtime;
 
-    /// <summary>Number of components that take part in the per-frame pass.</summary>
-    public int FramePassCount => _frame.LiveCount;
-
     // ---- activation ----
 
     internal void CreateAndActivate(Component c)
@@ -231,8 +228,6 @@ public sealed class Lifecycle
         private readonly Dictionary<Component, int> _index = new(ReferenceEqualityComparer.Instance);
         private bool _holes;
         private int _walking;
-
-        public int LiveCount => _index.Count;
 
         public void Add(Component c)
         {

@@ -115,38 +115,21 @@ public sealed class SceneObject : EngineObject
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class
-    {
-        var c = GetComponent<T>();
-        component = c!;
-        return c is not null;
-    }
-
     public T[] GetComponents<T>() where T : class
     {
-        var list = new List<T>();
+        // Counted first, so the common case of none allocates nothing and the rest allocate only the result.
+        int count = 0;
         for (int i = 0; i < _components.Count; i++)
-            if (_components[i] is T t && !_components[i].IsDestroyed) list.Add(t);
-        return list.ToArray();
+            if (_components[i] is T && !_components[i].IsDestroyed) count++;
+        if (count == 0) return [];
+        var result = new T[count];
+        for (int i = 0, w = 0; i < _components.Count; i++)
+            if (_components[i] is T t && !_components[i].IsDestroyed) result[w++] = t;
+        return result;
     }
 
-    /// <summary>First component of type T on this object or its descendants, depth first.</summary>
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
-    {
-        if (includeInactive || ActiveInHierarchy || IsTemplate)
-        {
-            var own = GetComponent<T>();
-            if (own is not null) return own;
-        }
-        foreach (var child in Transform.Children)
-        {
-            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
-            if (found is not null) return found;
-        }
-        return null;
-    }
-
-    public T? GetComponentInParent<T>() where T : class
+    /// <summary>The first component of type T on this object or, failing that, on the nearest ancestor with one.</summary>
+    public T? FindInAncestors<T>() where T : class
     {
         for (var t = Transform; t is not null; t = t.Parent)
         {

@@ -7,12 +7,10 @@ public static class VectorMath
     /// <summary>Equality tolerance the game's designers relied on: squared distance below 0.00001².</summary>
     public const float EqualitySquaredTolerance = 9.99999944e-11f;
 
-    public static bool ApproximatelyEqual(Vector3 a, Vector3 b) => (a - b).LengthSquared() < EqualitySquaredTolerance;
-
     public static bool IsZero(Vector3 v) => v.LengthSquared() < EqualitySquaredTolerance;
 
-    public const float Deg2Rad = MathF.PI / 180f;
-    public const float Rad2Deg = 180f / MathF.PI;
+    public const float DegreesToRadians = MathF.PI / 180f;
+    public const float RadiansToDegrees = 180f / MathF.PI;
 
     /// <summary>Wraps an angle in degrees into [0, 360).</summary>
     public static float WrapDegrees(float degrees)
@@ -28,9 +26,9 @@ public static class VectorMath
     /// <summary>Rotation from Euler degrees, applied z first, then x, then y.</summary>
     public static Quaternion FromEuler(Vector3 degrees)
     {
-        var x = Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees.X * Deg2Rad);
-        var y = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees.Y * Deg2Rad);
-        var z = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees.Z * Deg2Rad);
+        var x = Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees.X * DegreesToRadians);
+        var y = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees.Y * DegreesToRadians);
+        var z = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees.Z * DegreesToRadians);
         return Quaternion.Normalize(y * x * z);
     }
 
@@ -54,7 +52,7 @@ public static class VectorMath
             y = MathF.Atan2(-m.M13, m.M11);
             z = 0f;
         }
-        var e = new Vector3(x, y, z) * Rad2Deg;
+        var e = new Vector3(x, y, z) * RadiansToDegrees;
         e = WrapDegrees(e);
         return new Vector3(SnapNearWhole(e.X), SnapNearWhole(e.Y), SnapNearWhole(e.Z));
     }

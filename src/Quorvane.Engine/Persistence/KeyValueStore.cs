@@ -23,11 +23,7 @@ public sealed class KeyValueStore
     public void SetFloat(string key, float value) { Remove(key); _floats[key] = value; Changed(); }
     public void SetString(string key, string value) { Remove(key); _strings[key] = value; Changed(); }
 
-    public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
-
-    public void DeleteKey(string key) { if (Remove(key)) Changed(); }
-
-    public void DeleteAll() { _ints.Clear(); _floats.Clear(); _strings.Clear(); Changed(); }
+    public bool Contains(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
 
     public IReadOnlyDictionary<string, int> Ints => _ints;
     public IReadOnlyDictionary<string, float> Floats => _floats;
@@ -47,7 +43,13 @@ public sealed class KeyValueStore
 
     internal void Tick(float realTime) => Persistence?.Tick(this, realTime);
 
-    private bool Remove(string key) => _ints.Remove(key) | _floats.Remove(key) | _strings.Remove(key);
+    // A key holds one type at a time: setting it drops the other two.
+    private void Remove(string key)
+    {
+        _ints.Remove(key);
+        _floats.Remove(key);
+        _strings.Remove(key);
+    }
 
     private void Changed()
     {

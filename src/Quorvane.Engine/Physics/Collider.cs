@@ -51,7 +51,7 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>The rigid body this collider belongs to, or null for static world.</summary>
-    public RigidBody? AttachedBody => GameObject.GetComponentInParent<RigidBody>();
+    public RigidBody? AttachedBody => GameObject.FindInAncestors<RigidBody>();
 
     /// <summary>Writes the shape's outline into <paramref name="geometry"/>, in world units and in the given frame.</summary>
     internal abstract void BuildGeometry(in Matrix4x4 toFrame, ref ShapeGeometry geometry);

@@ -31,8 +31,6 @@ public sealed class ProjectSettings
     /// <summary>Application identifier, used for the store page address.</summary>
     public string ApplicationIdentifier { get; set; } = "com.quorvane.game";
 
-    public IReadOnlyCollection<string> TagNames => _tags;
-
     public void AddTag(string tag) => _tags.Add(tag);
 
     public bool HasTag(string tag) => _tags.Contains(tag);

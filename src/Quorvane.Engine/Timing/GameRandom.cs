@@ -3,11 +3,9 @@ namespace Quorvane.Engine.Timing;
 /// <summary>Seedable random source shared by the game, so headless runs repeat exactly.</summary>
 public sealed class GameRandom
 {
-    private Random _random;
+    private readonly Random _random;
 
     public GameRandom(int seed) => _random = new Random(seed);
-
-    public void Reseed(int seed) => _random = new Random(seed);
 
     /// <summary>Integer in [min, max); max itself is never returned.</summary>
     public int Range(int min, int maxExclusive) => maxExclusive <= min ? min : _random.Next(min, maxExclusive);

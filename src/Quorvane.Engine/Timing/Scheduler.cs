@@ -89,7 +89,6 @@ public sealed class Scheduler
             var r = _routines[i];
             if (!r.IsRunning) continue;
             if (r.ResumeFrame > frame) continue;
-            if (r.Until is not null && !r.Until.Condition()) continue;
             if (r.Inner is { IsRunning: true }) continue;
             if (r.ResumeAt > now) continue;
             Advance(r);
@@ -126,7 +125,6 @@ public sealed class Scheduler
             r.IsRunning = false;
             return;
         }
-        r.Until = null;
         r.Inner = null;
         r.ResumeAt = 0f;
         r.ResumeFrame = _runtime.Clock.FrameCount + 1;
@@ -135,9 +133,6 @@ public sealed class Scheduler
             case Wait w:
                 // Counting starts at the end of this frame; resumes on the first frame after the wait has passed.
                 r.ResumeAt = _runtime.Clock.Time + w.Seconds;
-                break;
-            case WaitUntil u:
-                r.Until = u;
                 break;
             case Routine inner:
                 r.Inner = inner;

@@ -51,7 +51,7 @@ internal sealed class ShakePath
         {
             if (i > 0) angle = angle - 180f + (Mode == ShakeRandomness.Full ? random.Range(-Randomness, Randomness) : random.Range(0f, Randomness));
             float m = Strength - decay * i;
-            var o = new Vector3(m * MathF.Cos(angle * VectorMath.Deg2Rad), m * MathF.Sin(angle * VectorMath.Deg2Rad), 0f);
+            var o = new Vector3(m * MathF.Cos(angle * VectorMath.DegreesToRadians), m * MathF.Sin(angle * VectorMath.DegreesToRadians), 0f);
             _points[i] = AxisLimits is { } limits ? Limit(o, limits, m) : o;
         }
         _points[n - 1] = Vector3.Zero;

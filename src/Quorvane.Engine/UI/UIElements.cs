@@ -79,7 +79,7 @@ public sealed class Slider : Behaviour, IPointerDownHandler, IPointerDragHandler
     /// <summary>The value as a share of the range, 0..1 (where the handle and fill end are drawn).</summary>
     public float NormalizedValue => MaxValue > MinValue ? (_value - MinValue) / (MaxValue - MinValue) : 0f;
 
-    public void SetValueWithoutNotify(float value) => Set(value, notify: false);
+    public void SetValueSilently(float value) => Set(value, notify: false);
 
     public void OnPointerDown(PointerEvent e) => FollowPointer(e);
     public void OnPointerDrag(PointerEvent e) => FollowPointer(e);
@@ -116,18 +116,14 @@ public sealed class Toggle : Behaviour, IPointerClickHandler
     public bool IsOn
     {
         get => _isOn;
-        set => Set(value, notify: true);
+        set
+        {
+            if (value == _isOn) return;
+            _isOn = value;
+            if (Checkmark is not null) Checkmark.Enabled = value;
+            ValueChanged?.Invoke(value);
+        }
     }
-
-    public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
 
     public void OnPointerClick(PointerEvent e) => IsOn = !_isOn;
-
-    private void Set(bool value, bool notify)
-    {
-        if (value == _isOn) return;
-        _isOn = value;
-        if (Checkmark is not null) Checkmark.Enabled = value;
-        if (notify) ValueChanged?.Invoke(value);
-    }
 }

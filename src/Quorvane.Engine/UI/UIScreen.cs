@@ -53,13 +53,7 @@ public sealed class UIScreen
         var canvas = CanvasOf(o);
         if (canvas is null) return default;
         float scale = ScaleFactor(canvas, window);
-        var m = Place(o.Transform, canvas, new Vector2(window.X, window.Y) / scale, out var min, out var size);
-        var lo = m.Apply(min);
-        var hi = m.Apply(min + size);
-        // Canvas space is y-up in reference pixels; the window is y-down in pixels.
-        float x0 = MathF.Min(lo.X, hi.X) * scale, x1 = MathF.Max(lo.X, hi.X) * scale;
-        float y0 = MathF.Min(lo.Y, hi.Y) * scale, y1 = MathF.Max(lo.Y, hi.Y) * scale;
-        return new ScreenRect(x0, window.Y - y1, x1 - x0, y1 - y0);
+        return ToWindow(Place(o.Transform, canvas, new Vector2(window.X, window.Y) / scale), scale, window);
     }
 
     /// <summary>The nearest canvas on the object or above it.</summary>
@@ -70,34 +64,34 @@ public sealed class UIScreen
         return null;
     }
 
+    private static ScreenRect ToWindow(in Placement p, float scale, Vector2 window)
+    {
+        var lo = p.ToCanvas.Apply(p.Min);
+        var hi = p.ToCanvas.Apply(p.Min + p.Size);
+        // Canvas space is y-up in reference pixels; the window is y-down in pixels.
+        float x0 = MathF.Min(lo.X, hi.X) * scale, x1 = MathF.Max(lo.X, hi.X) * scale;
+        float y0 = MathF.Min(lo.Y, hi.Y) * scale, y1 = MathF.Max(lo.Y, hi.Y) * scale;
+        return new ScreenRect(x0, window.Y - y1, x1 - x0, y1 - y0);
+    }
+
+    private static Placement Place(Transform t, Canvas canvas, Vector2 canvasSize) =>
+        t.GameObject.GetComponent<Canvas>() == canvas ? Placement.Fill(canvasSize) : PlaceIn(t, Place(t.Parent!, canvas, canvasSize));
+
     /// <summary>
     /// Rect of <paramref name="t"/> in its own unscaled space (min corner and size) and the mapping from that space
-    /// to canvas space.
+    /// to canvas space, given its parent's.
     /// </summary>
-    private static Affine Place(Transform t, Canvas canvas, Vector2 canvasSize, out Vector2 min, out Vector2 size)
+    private static Placement PlaceIn(Transform t, in Placement parent)
     {
-        if (t.GameObject.GetComponent<Canvas>() == canvas)
-        {
-            min = Vector2.Zero;
-            size = canvasSize;
-            return Affine.Identity;
-        }
-        var parent = Place(t.Parent!, canvas, canvasSize, out var pMin, out var pSize);
         var r = t.GameObject.GetComponent<UIRect>();
-        if (r is null)
-        {
-            // A plain object in the tree passes its parent's rect on.
-            min = pMin;
-            size = pSize;
-            return parent;
-        }
-        var anchorMin = pMin + pSize * r.AnchorMin;
-        var anchorMax = pMin + pSize * r.AnchorMax;
-        size = anchorMax - anchorMin + r.SizeDelta;
+        // A plain object in the tree passes its parent's rect on.
+        if (r is null) return parent;
+        var anchorMin = parent.Min + parent.Size * r.AnchorMin;
+        var anchorMax = parent.Min + parent.Size * r.AnchorMax;
+        var size = anchorMax - anchorMin + r.SizeDelta;
         var pivot = anchorMin + (anchorMax - anchorMin) * r.Pivot + r.AnchoredPosition;
-        min = pivot - size * r.Pivot;
-        var s = t.LocalScale;
-        return parent.Then(new Affine(new Vector2(s.X, s.Y), pivot - pivot * new Vector2(s.X, s.Y)));
+        var s = new Vector2(t.LocalScale.X, t.LocalScale.Y);
+        return new Placement(parent.ToCanvas.Then(new Affine(s, pivot - pivot * s)), pivot - size * r.Pivot, size);
     }
 
     /// <summary>
@@ -111,7 +105,8 @@ public sealed class UIScreen
         for (int i = 0; i < _canvases.Count; i++)
         {
             var canvas = _canvases[i];
-            var hit = HitIn(canvas.Transform, canvas, screen);
+            float scale = ScaleFactor(canvas);
+            var hit = HitIn(canvas.Transform, Placement.Fill(WindowSize / scale), scale, screen);
             if (hit is not null) return hit;
         }
         return null;
@@ -138,11 +133,13 @@ public sealed class UIScreen
         for (int i = _canvases.Count - 1; i >= 0; i--)
         {
             var canvas = _canvases[i];
-            DrawIn(canvas.Transform, ScaleFactor(canvas), items);
+            float scale = ScaleFactor(canvas);
+            // Laid out on the way down: each rect comes from its parent's, so no object walks up to its canvas again.
+            DrawIn(canvas.Transform, Placement.Fill(WindowSize / scale), scale, items);
         }
     }
 
-    private void DrawIn(Transform t, float scale, List<UIDrawItem> items)
+    private void DrawIn(Transform t, in Placement placement, float scale, List<UIDrawItem> items)
     {
         var o = t.GameObject;
         if (!o.ActiveInHierarchy) return;
@@ -151,15 +148,15 @@ public sealed class UIScreen
         var text = o.GetComponent<TextLabel>();
         if (text is { Enabled: false }) text = null;
         if ((image is not null || text is not null) && o.GetComponent<UIRect>() is not null)
-            items.Add(new UIDrawItem(o, image, text, ScreenRectOf(o), scale));
+            items.Add(new UIDrawItem(o, image, text, ToWindow(placement, scale, WindowSize), scale));
         for (int i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i);
-            if (child.GameObject.GetComponent<Canvas>() is null) DrawIn(child, scale, items);
+            if (child.GameObject.GetComponent<Canvas>() is null) DrawIn(child, PlaceIn(child, placement), scale, items);
         }
     }
 
-    private SceneObject? HitIn(Transform t, Canvas canvas, Vector2 screen)
+    private SceneObject? HitIn(Transform t, in Placement placement, float scale, Vector2 screen)
     {
         var o = t.GameObject;
         if (!o.ActiveInHierarchy) return null;
@@ -167,12 +164,12 @@ public sealed class UIScreen
         {
             var child = t.GetChild(i);
             if (child.GameObject.GetComponent<Canvas>() is not null) continue;
-            var hit = HitIn(child, canvas, screen);
+            var hit = HitIn(child, PlaceIn(child, placement), scale, screen);
             if (hit is not null) return hit;
         }
         var image = o.GetComponent<Image>();
         if (image is null || !image.Enabled || !image.RaycastTarget || o.GetComponent<UIRect>() is null) return null;
-        return ScreenRectOf(o, WindowSize).Contains(screen) ? o : null;
+        return ToWindow(placement, scale, WindowSize).Contains(screen) ? o : null;
     }
 
     private void CollectCanvases()
@@ -199,6 +196,12 @@ public sealed class UIScreen
         var objects = scene.Objects;
         for (int i = 0; i < objects.Count; i++)
             if (objects[i].ActiveInHierarchy && objects[i].GetComponent<Canvas>() is { } c) _canvases.Add(c);
+    }
+
+    /// <summary>An object's rect in its own unscaled space and the mapping from there to canvas space.</summary>
+    private readonly record struct Placement(Affine ToCanvas, Vector2 Min, Vector2 Size)
+    {
+        public static Placement Fill(Vector2 canvasSize) => new(Affine.Identity, Vector2.Zero, canvasSize);
     }
 
     private readonly record struct Affine(Vector2 Scale, Vector2 Offset)

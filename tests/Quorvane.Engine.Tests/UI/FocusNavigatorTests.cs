@@ -47,7 +47,7 @@ public class FocusNavigatorTests
         var rt = new Runtime();
         var canvas = Canvas();
         var slider = Rect(canvas, "Music", new Vector2(0f, 100f), new Vector2(400f, 40f)).AddComponent<Slider>();
-        slider.SetValueWithoutNotify(0.3f);
+        slider.SetValueSilently(0.3f);
         var toggle = Rect(canvas, "Vibration", new Vector2(0f, -100f), new Vector2(60f, 60f)).AddComponent<Toggle>();
         var nav = new FocusNavigator(rt) { Focused = slider.GameObject };
 

@@ -42,7 +42,14 @@ public class LayoutTests
         // Twice the size: everything in pixels doubles.
         Assert.Equal(new ScreenRect(40f, 1200f, 2480f, 200f), UIScreen.ScreenRectOf(bar, new Vector2(2560f, 1440f)));
         Assert.Equal(new ScreenRect(2420f, 1220f, 80f, 40f), UIScreen.ScreenRectOf(button, new Vector2(2560f, 1440f)));
-        _ = rt;
+
+        // Drawing and hit tests lay the tree out from the canvas down; they must place everything the same way.
+        rt.UI.WindowSize = new Vector2(2560f, 1440f);
+        var items = new List<UIDrawItem>();
+        rt.UI.CollectDrawList(items);
+        Assert.Equal([rt.UI.ScreenRectOf(bar), rt.UI.ScreenRectOf(button)], items.Select(i => i.Rect));
+        Assert.Same(button, rt.UI.HitTest(new Vector2(2460f, 1240f)));
+        Assert.Same(bar, rt.UI.HitTest(new Vector2(2400f, 1240f)));
     }
 
     [Fact]

@@ -27,7 +27,7 @@ public class GameDataTests : GameTestBase
         d.Reset();
 
         Assert.Equal(before + 6, Rt.Store.WriteCount);
-        foreach (var key in Keys) Assert.True(Rt.Store.HasKey(key), key);
+        foreach (var key in Keys) Assert.True(Rt.Store.Contains(key), key);
         Assert.Equal(0, Rt.Store.GetInt("DieCount", -1));
         Assert.Equal(0.5f, Rt.Store.GetFloat("SFXVolume"));
         Assert.Equal(7, Rt.Store.GetInt("Unrelated"));
