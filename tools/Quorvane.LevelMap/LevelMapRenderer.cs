@@ -11,13 +11,13 @@ namespace Quorvane.LevelMap;
 /// <summary>
 /// Draws a whole loaded scene at one pixel per art pixel: every active sprite at its pose (mirroring and half
 /// turns kept, tiled sprites repeated), trigger zones outlined in yellow, ghost-tile zones in cyan and whatever
-/// kills (tagged "Dead") in red.
+/// kills (tagged "Dead") in red; teleporters and three-waypoint movers show where they lead.
 /// </summary>
 public sealed class LevelMapRenderer
 {
     private const int PixelsPerUnit = 16;
     private static readonly Rgba Sky = Rgba.Hex("#5b9ec9"), ZoneInk = Rgba.Hex("#ffd23f"), GhostZoneInk = Rgba.Hex("#5ff0f0"),
-        DeadlyInk = Rgba.Hex("#ff3b3b");
+        DeadlyInk = Rgba.Hex("#ff3b3b"), PathInk = Rgba.Hex("#ff7de9");
 
     private readonly string _contentRoot;
     private readonly Dictionary<string, Bitmap> _sheets = new(StringComparer.Ordinal);
@@ -43,7 +43,27 @@ public sealed class LevelMapRenderer
             if (o.GetComponent<BoxCollider>() is { } box) Outline(map, o, box.Offset, box.Size, min, max, c);
             else if (o.GetComponent<CircleCollider>() is { } circle) Outline(map, o, circle.Offset, new Vector2(2 * circle.Radius), min, max, c);
         }
+        foreach (var o in objects)
+        {
+            var from = new Vector2(o.Transform.Position.X, o.Transform.Position.Y);
+            if (o.GetComponent<TrapTeleport>() is { dead: false } pad) DrawPath(map, [from, Flat(pad.defaultPosition)], min, max);
+            if (o.GetComponent<TrapMultiMove>() is { } mover)
+                DrawPath(map, [from, Flat(mover.fistPosition), Flat(mover.secondPosition), Flat(mover.thirdPosition)], min, max);
+        }
         return map;
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+
+    private static void DrawPath(Bitmap map, Vector2[] points, Vector2 min, Vector2 max)
+    {
+        (int, int) Pixel(Vector2 p) => ((int)((p.X - min.X) * PixelsPerUnit), (int)((max.Y - p.Y) * PixelsPerUnit));
+        for (int i = 1; i < points.Length; i++)
+        {
+            var (x0, y0) = Pixel(points[i - 1]);
+            var (x1, y1) = Pixel(points[i]);
+            map.Line(x0, y0, x1, y1, PathInk);
+        }
     }
 
     /// <summary>The world rectangle around every sprite of the scene, clipped to a sensible height.</summary>
@@ -54,7 +74,7 @@ public sealed class LevelMapRenderer
             .Select(o => new Vector2(o.Transform.Position.X, o.Transform.Position.Y)).ToList();
         if (points.Count == 0) return (new Vector2(-10, -5), new Vector2(10, 6));
         float minX = MathF.Floor(points.Min(p => p.X)) - 2, maxX = MathF.Ceiling(points.Max(p => p.X)) + 2;
-        float minY = MathF.Max(MathF.Floor(points.Min(p => p.Y)) - 1, -6), maxY = MathF.Min(MathF.Ceiling(points.Max(p => p.Y)) + 2, 16);
+        float minY = MathF.Max(MathF.Floor(points.Min(p => p.Y)) - 1, -6), maxY = MathF.Min(MathF.Ceiling(points.Max(p => p.Y)) + 3, 16);
         return (new Vector2(minX, minY), new Vector2(maxX, maxY));
     }
 

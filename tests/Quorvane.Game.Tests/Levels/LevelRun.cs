@@ -21,6 +21,8 @@ public sealed class LevelRun
 
     private readonly int _level;
     private readonly StringBuilder _trace = new();
+    // Frames of the trace count like the script's: from the level's first frame.
+    private int? _origin;
 
     private LevelRun(int level) => _level = level;
 
@@ -56,12 +58,18 @@ public sealed class LevelRun
     private void Install(Runtime runtime)
     {
         GameBootstrap.DefaultContent(runtime);
-        if (Environment.GetEnvironmentVariable(TraceVariable) is not null) runtime.BeforeInput += () => Sample(runtime);
+        if (Environment.GetEnvironmentVariable(TraceVariable) is null) return;
+        runtime.Scenes.SceneLoaded += scene =>
+        {
+            if (scene.Name == LevelLaunch.SceneName(_level)) _origin ??= Math.Max(0, runtime.Clock.FrameCount - 1);
+        };
+        runtime.BeforeInput += () => Sample(runtime);
     }
 
     private void Sample(Runtime runtime)
     {
-        int frame = runtime.Clock.FrameCount;
+        if (_origin is not { } origin) return;
+        int frame = runtime.Clock.FrameCount - origin;
         if (frame % 5 != 0) return;
         foreach (var o in runtime.FindAllWithTag(GameTags.Character))
         {
