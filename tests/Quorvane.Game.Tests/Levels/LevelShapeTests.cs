@@ -4,15 +4,16 @@ using Quorvane.Engine.Scenes.Data;
 using Quorvane.Game.Cameras;
 using Quorvane.Game.Core;
 using Quorvane.Game.GamePlay;
+using Quorvane.Game.UI;
 
 namespace Quorvane.Game.Tests.Levels;
 
-/// <summary>Every level holds what a level needs: a dinosaur, a followed main camera and one cave.</summary>
+/// <summary>Every level holds what a level needs: a dinosaur, a followed main camera, one cave and its label.</summary>
 public class LevelShapeTests
 {
     [Theory]
     [MemberData(nameof(LevelCatalog.All), MemberType = typeof(LevelCatalog))]
-    public void A_level_has_its_dinosaur_its_following_camera_and_its_cave(int level)
+    public void A_level_has_its_dinosaur_its_following_camera_its_cave_and_its_label(int level)
     {
         var runtime = new Runtime();
         ContentBootstrap.Install(runtime, new ContentLocator(LevelCatalog.ContentRoot), GameAssembly.Assembly);
@@ -23,5 +24,6 @@ public class LevelShapeTests
         var camera = Assert.Single(objects, o => o.Tag == "MainCamera");
         Assert.NotNull(camera.GetComponent<Camera_Follow>()?.character);
         Assert.Single(objects, o => o.Tag == GameTags.Cave && o.GetComponent<Cave>() is not null);
+        Assert.Single(objects, o => o.GetComponent<Level_Text>() is not null);
     }
 }
