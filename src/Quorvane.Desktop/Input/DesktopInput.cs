@@ -31,6 +31,8 @@ public sealed class DesktopInput
     private bool _touchedLastUpdate;
     private bool _playing;
     private bool _activateHeld;
+    // Keys or pad worked the menu last (not the mouse): a panel that opens or closes hands them the focus at once.
+    private bool _keysHaveFocus;
 
     public DesktopInput(FocusNavigator focus) => _focus = focus;
 
@@ -61,8 +63,10 @@ public sealed class DesktopInput
         else
         {
             ReleaseHeldControls(runtime);
+            if (moved || _mouseHeld) _keysHaveFocus = false;
             if (moved && !_mouseHeld) HoverFocus(runtime, mouse.Position);
             UpdateMenu(runtime, keys, pad);
+            if (_keysHaveFocus) _focus.Restore();
         }
         _previousKeys = keys;
         _previousPad = pad;
@@ -198,6 +202,7 @@ public sealed class DesktopInput
     {
         if (down == _activateHeld) return;
         _activateHeld = down;
+        if (down) _keysHaveFocus = true;
         if (!down)
         {
             runtime.Pointer.ReleasePointer(FocusNavigator.PointerId);
@@ -209,6 +214,7 @@ public sealed class DesktopInput
 
     private void Menu(Runtime runtime, MenuAction action)
     {
+        _keysHaveFocus = true;
         switch (action)
         {
             case MenuAction.Up: _focus.Move(FocusDirection.Up); break;
@@ -216,6 +222,7 @@ public sealed class DesktopInput
             case MenuAction.Left: _focus.Move(FocusDirection.Left); break;
             case MenuAction.Right: _focus.Move(FocusDirection.Right); break;
             case MenuAction.Back: Tap(runtime, InputMap.BackMethods); break;
+            case MenuAction.Replay: Tap(runtime, InputMap.ReplayMethods); break;
         }
     }
 

@@ -6,7 +6,7 @@ namespace Quorvane.Desktop.Input;
 public enum PlayAction { MoveLeft, MoveRight, Jump, Crouch, Back, Replay }
 
 /// <summary>What a key or pad button does in menus (no on-screen game control showing, or all covered by a panel).</summary>
-public enum MenuAction { Up, Down, Left, Right, Activate, Back }
+public enum MenuAction { Up, Down, Left, Right, Activate, Back, Replay }
 
 /// <summary>The one table of keys and pad buttons: arrows or A/D move, Space/W/Up jump, S/Down crouch, Esc back, R replay.</summary>
 public static class InputMap
@@ -39,6 +39,7 @@ public static class InputMap
         (Keys.Right, MenuAction.Right), (Keys.D, MenuAction.Right),
         (Keys.Enter, MenuAction.Activate), (Keys.Space, MenuAction.Activate),
         (Keys.Escape, MenuAction.Back),
+        (Keys.R, MenuAction.Replay),
     ];
 
     public static readonly IReadOnlyList<(Buttons Button, MenuAction Action)> MenuButtons =
@@ -49,6 +50,7 @@ public static class InputMap
         (Buttons.DPadRight, MenuAction.Right), (Buttons.LeftThumbstickRight, MenuAction.Right),
         (Buttons.A, MenuAction.Activate),
         (Buttons.B, MenuAction.Back), (Buttons.Start, MenuAction.Back),
+        (Buttons.Y, MenuAction.Replay),
     ];
 
     /// <summary>Type names of the on-screen controls that the move, jump and crouch actions hold.</summary>
@@ -71,6 +73,9 @@ public static class InputMap
 
     public static readonly IReadOnlyList<string> ReplayMethods = ["LoadCurrentLevel"];
 
-    /// <summary>Back closes the topmost popup or panel that shows (rating, video, picker, settings), else pauses or resumes a level.</summary>
-    public static readonly IReadOnlyList<string> BackMethods = ["Later", "Close", "ClosePicker", "SettingsBack", "TogglePause"];
+    /// <summary>
+    /// Back closes the topmost popup or panel that shows (rating, video, ad debugger, picker, settings), else pauses
+    /// or resumes a level, else leaves the lose panel for home.
+    /// </summary>
+    public static readonly IReadOnlyList<string> BackMethods = ["Later", "Close", "HideDebugger", "ClosePicker", "SettingsBack", "TogglePause", "Home"];
 }

@@ -65,6 +65,9 @@ public sealed class PixelFont : IDisposable
     /// <summary>The whole multiple of the font's line height nearest to a wanted text size in pixels (at least 1).</summary>
     public int ScaleFor(float pixelSize) => Math.Max(1, (int)MathF.Round(pixelSize / _data.LineHeight));
 
+    /// <summary>As <see cref="ScaleFor(float)"/>, but smaller where the line would not fit a box this wide.</summary>
+    public int ScaleFor(string text, float pixelSize, float width) => _data.ScaleFor(text, pixelSize, width);
+
     /// <summary>Size of a line of text at a scale, in pixels.</summary>
     public XnaVector2 Measure(string text, int scale) => new(_data.Measure(text) * scale, _data.LineHeight * scale);
 

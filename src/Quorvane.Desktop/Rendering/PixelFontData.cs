@@ -88,6 +88,21 @@ public sealed class PixelFontData
         return width;
     }
 
+    /// <summary>Font pixels kept free on each side of a line that has to shrink to fit its box.</summary>
+    public const int FitMargin = 4;
+
+    /// <summary>
+    /// The whole multiple of the line height nearest to a wanted text size in pixels, stepped down (to 1 at least)
+    /// while the line and its margins are wider than <paramref name="width"/>, so a label never spills out of its box.
+    /// </summary>
+    public int ScaleFor(string text, float pixelSize, float width)
+    {
+        int scale = Math.Max(1, (int)MathF.Round(pixelSize / LineHeight));
+        int needed = Measure(text) + 2 * FitMargin;
+        while (scale > 1 && needed * scale > width) scale--;
+        return scale;
+    }
+
     /// <summary>Rows of a character's glyph, '?' for characters the font lacks.</summary>
     public string[] GlyphOf(char c) => _glyphs.TryGetValue(c, out var rows) ? rows : _glyphs['?'];
 }

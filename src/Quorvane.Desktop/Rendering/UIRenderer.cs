@@ -114,7 +114,7 @@ public sealed class UIRenderer
     private void DrawLabel(SpriteBatch batch, ScreenRect rect, TextLabel label, float scale)
     {
         if (_font is null) return;
-        int k = _font.ScaleFor(label.FontSize * scale);
+        int k = _font.ScaleFor(label.Text, label.FontSize * scale, rect.Width);
         var size = _font.Measure(label.Text, k);
         float x = label.Alignment switch
         {

@@ -17,6 +17,8 @@ public sealed class FocusNavigator
 
     private readonly Runtime _runtime;
     private readonly List<SceneObject> _controls = new();
+    // Controls that lost the focus to a panel over them, newest last: closing the panel gives it back.
+    private readonly List<SceneObject> _covered = new();
     private SceneObject? _focused;
 
     public FocusNavigator(Runtime runtime) => _runtime = runtime;
@@ -29,7 +31,12 @@ public sealed class FocusNavigator
     {
         get
         {
-            if (_focused is not null && !IsFocusable(_focused)) _focused = null;
+            if (_focused is not null && !IsFocusable(_focused))
+            {
+                _covered.Remove(_focused);
+                if (!_focused.IsDestroyed) _covered.Add(_focused);
+                _focused = null;
+            }
             return _focused;
         }
         set => _focused = value is not null && IsFocusable(value) ? value : null;
@@ -63,10 +70,33 @@ public sealed class FocusNavigator
         if (controls.Count == 0) return;
         if (focused is null)
         {
-            _focused = controls[0];
+            Restore();
             return;
         }
         _focused = Nearest(focused, controls, direction) ?? focused;
+    }
+
+    /// <summary>
+    /// With nothing focused, focuses the newest control that lost the focus and can take it again (its panel
+    /// closed), else the first control; true when something is focused afterwards.
+    /// </summary>
+    public bool Restore()
+    {
+        if (Focused is not null) return true;
+        for (int i = _covered.Count - 1; i >= 0; i--)
+        {
+            var c = _covered[i];
+            if (c.IsDestroyed) _covered.RemoveAt(i);
+            else if (IsFocusable(c))
+            {
+                _covered.RemoveAt(i);
+                _focused = c;
+                return true;
+            }
+        }
+        var controls = Controls;
+        _focused = controls.Count > 0 ? controls[0] : null;
+        return _focused is not null;
     }
 
     /// <summary>Presses and releases the focused control (a click), or focuses the first control when none is.</summary>

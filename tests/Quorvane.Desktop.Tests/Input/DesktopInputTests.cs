@@ -25,6 +25,12 @@ public sealed class PauseSwitch : Behaviour
 {
     [Bindable]
     public void TogglePause() => Recorder.Log.Add("pause");
+
+    [Bindable]
+    public void Home() => Recorder.Log.Add("home");
+
+    [Bindable]
+    public void LoadCurrentLevel() => Recorder.Log.Add("replay");
 }
 
 public class DesktopInputTests
@@ -127,6 +133,60 @@ public class DesktopInputTests
         Frame(keys: new KeyboardState(Keys.Left));
         Frame(keys: new KeyboardState());
         Assert.Empty(Recorder.Log);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_panel_opened_from_the_keys_takes_the_focus_at_once_and_gives_it_back_when_it_closes(bool keys)
+    {
+        Build<PlainControl, PlainControl>("Levels", "Settings");
+        if (keys)
+        {
+            Frame(keys: new KeyboardState(Keys.Right));
+            Frame();
+            Frame(keys: new KeyboardState(Keys.Right));
+            Frame();
+        }
+        else Frame(mouse: Mouse(1080, 360, pressed: false));
+        Assert.Equal("Settings", _input.Focus.Focused?.Name);
+
+        var popup = new SceneObject("Popup");
+        popup.AddComponent<Canvas>().SortingOrder = 10;
+        var panel = new SceneObject("Panel");
+        panel.Transform.SetParent(popup.Transform);
+        panel.AddComponent<UIRect>().SizeDelta = new Vector2(1280f, 720f);
+        panel.AddComponent<Image>();
+        Control<PlainControl>(panel, "Close", 0f);
+        Frame(mouse: keys ? default : Mouse(1080, 360, pressed: false));
+        Assert.Equal(keys ? "Close" : null, _input.Focus.Focused?.Name);
+
+        popup.SetActive(false);
+        Frame(mouse: keys ? default : Mouse(1080, 360, pressed: false));
+        Assert.Equal(keys ? "Settings" : null, _input.Focus.Focused?.Name);
+    }
+
+    [Theory]
+    [InlineData(Keys.Escape, "home")]
+    [InlineData(Keys.R, "replay")]
+    public void On_the_lose_panel_escape_goes_home_and_r_replays(Keys key, string expected)
+    {
+        // The lose panel covers the level's controls and offers replay and home.
+        Build<ButtonLeft, PlainControl>("Left", "Pause");
+        var calls = _runtime.FindByName("Pause")!.AddComponent<PauseSwitch>();
+        var panel = new SceneObject("LosePanel");
+        panel.Transform.SetParent(_runtime.FindByName("Canvas")!.Transform);
+        panel.AddComponent<UIRect>().SizeDelta = new Vector2(1280f, 720f);
+        panel.AddComponent<Image>();
+        Control<PlainControl>(panel, "LoseReplay", -440f);
+        Control<PlainControl>(panel, "LoseHome", 440f);
+        _runtime.FindByName("LoseReplay")!.AddComponent<PointerBindings>().Bindings.Add(new Binding { Target = calls, Method = "LoadCurrentLevel" });
+        _runtime.FindByName("LoseHome")!.AddComponent<PointerBindings>().Bindings.Add(new Binding { Target = calls, Method = "Home" });
+        Frame();
+
+        Frame(keys: new KeyboardState(key));
+        Frame(keys: new KeyboardState());
+        Assert.Equal([expected], Recorder.Log.Where(l => l is "home" or "replay"));
     }
 
     private void Frame(KeyboardState keys = default, MouseState mouse = default)

@@ -40,6 +40,7 @@ public class InputMapTests
     [InlineData(Keys.Enter, MenuAction.Activate)]
     [InlineData(Keys.Space, MenuAction.Activate)]
     [InlineData(Keys.Escape, MenuAction.Back)]
+    [InlineData(Keys.R, MenuAction.Replay)]
     public void Keys_in_menus(Keys key, MenuAction action) =>
         Assert.Equal([action], InputMap.MenuKeys.Where(e => e.Key == key).Select(e => e.Action));
 
@@ -48,6 +49,7 @@ public class InputMapTests
     [InlineData(Buttons.DPadDown, MenuAction.Down)]
     [InlineData(Buttons.A, MenuAction.Activate)]
     [InlineData(Buttons.B, MenuAction.Back)]
+    [InlineData(Buttons.Y, MenuAction.Replay)]
     public void Pad_buttons_in_menus(Buttons button, MenuAction action) =>
         Assert.Contains(action, InputMap.MenuButtons.Where(e => e.Button == button).Select(e => e.Action));
 

@@ -19,6 +19,19 @@ public class PixelFontDataTests
         Assert.Equal(9, font.LineHeight);
     }
 
+    [Theory]
+    [InlineData(36f, 1000f, 4)]
+    [InlineData(36f, 60f, 4)]
+    [InlineData(36f, 59f, 3)]
+    [InlineData(36f, 1f, 1)]
+    [InlineData(4f, 1000f, 1)]
+    public void A_label_keeps_its_size_where_it_fits_and_shrinks_by_whole_steps_where_it_does_not(float size, float width, int scale)
+    {
+        // "aa" is 3 + 1 + 3 = 7 font pixels wide, 15 with its margins; lines are 9 high, so 36 px is scale 4.
+        var font = PixelFontData.Parse("spacing 1\nspace 2\nglyph ?\n##\nglyph a\n###\n", "test.font");
+        Assert.Equal(scale, font.ScaleFor("aa", size, width));
+    }
+
     [Fact]
     public void Text_is_measured_with_spacing_spaces_and_a_stand_in_for_missing_characters()
     {

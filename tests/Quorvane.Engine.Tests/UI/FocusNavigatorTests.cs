@@ -109,4 +109,26 @@ public class FocusNavigatorTests
         rt.Step(Dt);
         Assert.Contains("Secret click", log);
     }
+
+    [Fact]
+    public void RestoringGivesTheFocusBackToTheControlAPanelCoveredOnceItCloses()
+    {
+        var rt = new Runtime();
+        var menu = Canvas("Menu");
+        var log = new List<string>();
+        Control(menu, "Play", new Vector2(0f, 150f), log);
+        var levels = Control(menu, "Levels", new Vector2(0f, 0f), log);
+        var popup = Canvas("Popup", order: 10);
+        popup.GameObject.SetActive(false);
+        var panel = Rect(popup, "Panel", Vector2.Zero, new Vector2(1280f, 720f));
+        var close = Control(panel.GetComponent<UIRect>()!, "Close", new Vector2(0f, -150f), log);
+        var nav = new FocusNavigator(rt) { Focused = levels.GameObject };
+
+        popup.GameObject.SetActive(true);
+        Assert.True(nav.Restore());
+        Assert.Same(close.GameObject, nav.Focused);
+        popup.GameObject.SetActive(false);
+        Assert.True(nav.Restore());
+        Assert.Same(levels.GameObject, nav.Focused);
+    }
 }

@@ -112,7 +112,7 @@ public static class UiArt
         yield return ("play", Icon(Tri));
         yield return ("home", Icon(b => { for (int i = 0; i < 6; i++) b.Fill(8 - i, 2 + i, i * 2, 1, White); b.Fill(4, 8, 8, 6, White); b.Fill(7, 10, 2, 4, Ink); }));
         yield return ("replay", Icon(b => { b.Ring(8, 8, 6, 2, White); b.Fill(8, 0, 4, 8, Rgba.Transparent); for (int i = 0; i < 4; i++) b.Fill(8 + i, 1 + i, 1, 7 - 2 * i, White); }));
-        yield return ("prev", Icon(b => { for (int i = 0; i < 6; i++) b.Fill(10 - i, 8 - i, 1, 2 * i + 1, White); b.Fill(3, 3, 2, 11, White); }));
+        yield return ("prev", Icon(b => { for (int i = 0; i < 6; i++) b.Fill(5 + i, 8 - i, 1, 2 * i + 1, White); b.Fill(2, 3, 2, 11, White); }));
         yield return ("skip", Icon(b => { for (int i = 0; i < 6; i++) b.Fill(5 + i, 8 - (5 - i), 1, 2 * (5 - i) + 1, White); b.Fill(12, 3, 2, 11, White); }));
         yield return ("settings", Icon(b => { b.Disc(8, 8, 6, White); for (int k = 0; k < 8; k++) { float a = k / 8f * MathF.Tau; b.Fill((int)(8 + 6.5f * MathF.Cos(a)) - 1, (int)(8 + 6.5f * MathF.Sin(a)) - 1, 2, 2, White); } b.Disc(8, 8, 2.5f, Ink); }));
         yield return ("star", Icon(b => { for (int k = 0; k < 5; k++) { float a = -MathF.PI / 2 + k / 5f * MathF.Tau; b.Line(8, 8, (int)(8 + 7 * MathF.Cos(a)), (int)(8 + 7 * MathF.Sin(a)), Yellow); } b.Disc(8, 8, 3.5f, Yellow); }));
