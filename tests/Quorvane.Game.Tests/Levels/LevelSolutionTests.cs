@@ -19,6 +19,25 @@ public class LevelSolutionTests
         Assert.True(run.Won && !run.Died, $"Level {level}: the solution did not win: {run.Describe()}");
     }
 
+    // A solution that wins only on the exact frame breaks with the first small change to the engine.
+    [Theory]
+    [MemberData(nameof(LevelCatalog.All), MemberType = typeof(LevelCatalog))]
+    public void The_solution_still_wins_two_frames_early_or_late(int level)
+    {
+        string solution = LevelCatalog.SolutionPath(level);
+        int frames = NaiveRun.LastFrame(solution) + SettleFrames;
+        foreach (int shift in new[] { -2, 2 })
+        {
+            string shifted = NaiveRun.Shifted(solution, shift);
+            try
+            {
+                var run = LevelRun.Play(level, shifted, frames + shift, $"shifted{shift:+#;-#}");
+                Assert.True(run.Won && !run.Died, $"Level {level}: the solution played {shift:+#;-#} frames off did not win: {run.Describe()}");
+            }
+            finally { File.Delete(shifted); }
+        }
+    }
+
     [Theory]
     [MemberData(nameof(LevelCatalog.All), MemberType = typeof(LevelCatalog))]
     public void Holding_right_and_jumping_every_second_dies(int level)

@@ -3,7 +3,7 @@ using System.Text.Json;
 
 namespace Quorvane.Game.Tests.Levels;
 
-/// <summary>Input scripts for level runs: the careless player's, and reading a recorded one's length.</summary>
+/// <summary>Input scripts for level runs: the careless player's, a recorded one moved in time, and its length.</summary>
 internal static class NaiveRun
 {
     /// <summary>A script that holds Right from the start and taps Jump once a second; returns its path.</summary>
@@ -14,6 +14,21 @@ internal static class NaiveRun
         steps.Append(" ]");
         string path = Path.Combine(Path.GetTempPath(), $"quorvane-naive-{seconds}.json");
         File.WriteAllText(path, steps.ToString());
+        return path;
+    }
+
+    /// <summary>A copy of a script with every step after the first moved by <paramref name="frames"/>; returns its path.</summary>
+    public static string Shifted(string scriptPath, int frames)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(scriptPath));
+        var steps = doc.RootElement.EnumerateArray().Select((s, i) => new
+        {
+            frame = i == 0 ? s.GetProperty("frame").GetInt32() : Math.Max(0, s.GetProperty("frame").GetInt32() + frames),
+            action = s.GetProperty("action").GetString(),
+            control = s.GetProperty("control").GetString(),
+        });
+        string path = Path.Combine(Path.GetTempPath(), $"quorvane-shifted-{Guid.NewGuid():N}.json");
+        File.WriteAllText(path, JsonSerializer.Serialize(steps));
         return path;
     }
 
