@@ -19,7 +19,7 @@ public readonly record struct UIDrawItem(SceneObject Object, Image? Image, TextL
 /// <summary>
 /// Lays out the UI for the window size the host reports each frame and finds what the pointer is over.
 /// Canvases scale with the window: the factor blends the width and height ratios to the reference resolution
-/// geometrically by <see cref="Canvas.MatchWidthOrHeight"/> (0.5 by default), so wide and tall windows both fit.
+/// geometrically by <see cref="Canvas.HeightWeight"/> (0.5 by default), so wide and tall windows both fit.
 /// Rotation of UI objects is not laid out; scale is, about each rect's pivot.
 /// </summary>
 public sealed class UIScreen
@@ -37,9 +37,9 @@ public sealed class UIScreen
 
     public static float ScaleFactor(Canvas canvas, Vector2 window)
     {
-        var reference = canvas.ReferenceResolution;
+        var reference = canvas.ReferenceSize;
         if (reference.X <= 0f || reference.Y <= 0f || window.X <= 0f || window.Y <= 0f) return 1f;
-        float match = Math.Clamp(canvas.MatchWidthOrHeight, 0f, 1f);
+        float match = Math.Clamp(canvas.HeightWeight, 0f, 1f);
         float logW = MathF.Log2(window.X / reference.X);
         float logH = MathF.Log2(window.Y / reference.Y);
         return MathF.Pow(2f, logW + (logH - logW) * match);
