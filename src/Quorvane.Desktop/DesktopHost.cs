@@ -30,6 +30,7 @@ public static class DesktopHost
             return 2;
         }
         FixtureScenes.Register(runtime);
+        runtime.OpenUrl = url => WebPage.Open(runtime.Log, url);
         string? scene = options.Level is { } level ? LevelLaunch.SceneName(level) : options.Scene ?? GameBootstrap.StartScene(runtime);
         if (scene is null || !runtime.Scenes.Exists(scene))
         {

@@ -175,8 +175,8 @@ public sealed class UIScreen
     private void CollectCanvases()
     {
         _canvases.Clear();
-        AddCanvases(_runtime.Scenes.ActiveScene);
-        AddCanvases(_runtime.Scenes.KeepAliveScene);
+        for (var walk = _runtime.Scenes.ActiveObjects(); walk.Next(out var o);)
+            if (o.GetComponent<Canvas>() is { } c) _canvases.Add(c);
         // Insertion sort, stable: higher sorting order first, later canvases first among equals.
         for (int i = 1; i < _canvases.Count; i++)
         {
@@ -189,13 +189,6 @@ public sealed class UIScreen
             }
             _canvases[j + 1] = c;
         }
-    }
-
-    private void AddCanvases(Scenes.Scene scene)
-    {
-        var objects = scene.Objects;
-        for (int i = 0; i < objects.Count; i++)
-            if (objects[i].ActiveInHierarchy && objects[i].GetComponent<Canvas>() is { } c) _canvases.Add(c);
     }
 
     /// <summary>An object's rect in its own unscaled space and the mapping from there to canvas space.</summary>
