@@ -188,7 +188,7 @@ public sealed class Runtime
     /// <summary>An active component of type T in the loaded scenes (disabled components count), or null.</summary>
     public T? FindFirst<T>() where T : class
     {
-        for (var walk = new ActiveObjects(Scenes.LoadedScenes); walk.Next(out var o);)
+        for (var walk = Scenes.ActiveObjects(); walk.Next(out var o);)
             if (o.GetComponent<T>() is { } c) return c;
         return null;
     }
@@ -197,7 +197,7 @@ public sealed class Runtime
     public List<T> FindAll<T>() where T : class
     {
         var result = new List<T>();
-        for (var walk = new ActiveObjects(Scenes.LoadedScenes); walk.Next(out var o);)
+        for (var walk = Scenes.ActiveObjects(); walk.Next(out var o);)
             result.AddRange(o.GetComponents<T>());
         return result;
     }
@@ -207,7 +207,7 @@ public sealed class Runtime
     {
         RequireTag(tag);
         var result = new List<SceneObject>();
-        for (var walk = new ActiveObjects(Scenes.LoadedScenes); walk.Next(out var o);)
+        for (var walk = Scenes.ActiveObjects(); walk.Next(out var o);)
             if (o.CompareTag(tag)) result.Add(o);
         return result.ToArray();
     }
@@ -215,7 +215,7 @@ public sealed class Runtime
     public SceneObject? FindWithTag(string tag)
     {
         RequireTag(tag);
-        for (var walk = new ActiveObjects(Scenes.LoadedScenes); walk.Next(out var o);)
+        for (var walk = Scenes.ActiveObjects(); walk.Next(out var o);)
             if (o.CompareTag(tag)) return o;
         return null;
     }
@@ -223,7 +223,7 @@ public sealed class Runtime
     /// <summary>An active object by name in the loaded scenes, or null.</summary>
     public SceneObject? FindByName(string name)
     {
-        for (var walk = new ActiveObjects(Scenes.LoadedScenes); walk.Next(out var o);)
+        for (var walk = Scenes.ActiveObjects(); walk.Next(out var o);)
             if (o.Name == name) return o;
         return null;
     }
@@ -231,27 +231,5 @@ public sealed class Runtime
     private void RequireTag(string tag)
     {
         if (!Project.HasTag(tag)) throw new ArgumentException($"Tag: {tag} is not defined.");
-    }
-
-    /// <summary>The objects active in the hierarchy of the loaded scenes, by index, so a find allocates nothing.</summary>
-    private struct ActiveObjects(IReadOnlyList<Scene> scenes)
-    {
-        private int _scene;
-        private int _index;
-
-        public bool Next(out SceneObject o)
-        {
-            for (; _scene < scenes.Count; _scene++, _index = 0)
-            {
-                var objects = scenes[_scene].Objects;
-                while (_index < objects.Count)
-                {
-                    o = objects[_index++];
-                    if (o.ActiveInHierarchy) return true;
-                }
-            }
-            o = null!;
-            return false;
-        }
     }
 }

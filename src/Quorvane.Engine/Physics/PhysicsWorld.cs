@@ -100,7 +100,7 @@ public sealed class PhysicsWorld
             body.Tag = rb;
             body.SleepingAllowed = false;
             body.FixedRotation = rb.FreezeRotation;
-            body.LinearDamping = rb.LinearDamping;
+            body.LinearDamping = rb.Damping;
             body.LinearVelocity = new AVector2(rb.Velocity.X, rb.Velocity.Y);
             body.AngularVelocity = rb.AngularVelocity;
             rb.Native = body;

@@ -16,7 +16,7 @@ public sealed class RigidBody : Component
     private BodyKind _kind = BodyKind.Dynamic;
     private float _mass = 1f;
     private bool _freezeRotation;
-    private float _linearDamping;
+    private float _damping;
     private Vector2 _velocity;
     private float _angularVelocity;
 
@@ -81,10 +81,11 @@ public sealed class RigidBody : Component
         set { _freezeRotation = value; if (Native is not null) Native.FixedRotation = value; }
     }
 
-    public float LinearDamping
+    /// <summary>How quickly the body loses speed on its own, per second.</summary>
+    public float Damping
     {
-        get => _linearDamping;
-        set { _linearDamping = value; if (Native is not null) Native.LinearDamping = value; }
+        get => _damping;
+        set { _damping = value; if (Native is not null) Native.LinearDamping = value; }
     }
 
     /// <summary>Instant velocity change of impulse ÷ mass, at the centre of mass.</summary>

@@ -13,17 +13,10 @@ public sealed class Camera : Behaviour
     public Color Background { get; set; } = new(0.36f, 0.62f, 0.78f, 1f);
 
     /// <summary>The first live camera tagged "MainCamera"; looked up every drawn frame, so it allocates nothing.</summary>
-    public static Camera? FindMain(Runtime runtime) =>
-        FindMainIn(runtime.Scenes.ActiveScene) ?? FindMainIn(runtime.Scenes.KeepAliveScene);
-
-    private static Camera? FindMainIn(Scene scene)
+    public static Camera? FindMain(Runtime runtime)
     {
-        var objects = scene.Objects;
-        for (int i = 0; i < objects.Count; i++)
-        {
-            var o = objects[i];
-            if (o.ActiveInHierarchy && o.CompareTag(Tags.MainCamera) && o.GetComponent<Camera>() is { Live: true } cam) return cam;
-        }
+        for (var walk = runtime.Scenes.ActiveObjects(); walk.Next(out var o);)
+            if (o.CompareTag(Tags.MainCamera) && o.GetComponent<Camera>() is { Live: true } cam) return cam;
         return null;
     }
 }

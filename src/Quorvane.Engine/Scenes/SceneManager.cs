@@ -35,6 +35,9 @@ public sealed class SceneManager
     /// <summary>The active scene, then the kept-alive scene.</summary>
     public IReadOnlyList<Scene> LoadedScenes => _loaded;
 
+    /// <summary>Walks the objects active in the hierarchy of the loaded scenes, in that order, allocating nothing.</summary>
+    internal ActiveObjectWalk ActiveObjects() => new(_loaded);
+
     /// <summary>Raised after a scene has been loaded and its creation steps have run.</summary>
     public event Action<Scene>? SceneLoaded;
 
@@ -120,5 +123,27 @@ public sealed class SceneManager
         target.Add(o);
         o.Scene = target;
         foreach (var c in o.Transform.Children) MoveSubtree(c.GameObject, target);
+    }
+}
+
+/// <summary>The objects active in the hierarchy of the loaded scenes, by index, so a walk allocates nothing.</summary>
+internal struct ActiveObjectWalk(Scene[] scenes)
+{
+    private int _scene;
+    private int _index;
+
+    public bool Next(out SceneObject o)
+    {
+        for (; _scene < scenes.Length; _scene++, _index = 0)
+        {
+            var objects = scenes[_scene].Objects;
+            while (_index < objects.Count)
+            {
+                o = objects[_index++];
+                if (o.ActiveInHierarchy) return true;
+            }
+        }
+        o = null!;
+        return false;
     }
 }

@@ -7,9 +7,9 @@ namespace Quorvane.Engine.UI;
 /// <summary>Root of a screen-space UI tree, laid out against a reference resolution and scaled with the window.</summary>
 public sealed class Canvas : Component
 {
-    public Vector2 ReferenceResolution { get; set; } = new(1280f, 720f);
+    public Vector2 ReferenceSize { get; set; } = new(1280f, 720f);
     /// <summary>0 scales with the window's width, 1 with its height, between blends the two (see UIScreen).</summary>
-    public float MatchWidthOrHeight { get; set; } = 0.5f;
+    public float HeightWeight { get; set; } = 0.5f;
     /// <summary>Canvases with a higher order are drawn over and catch the pointer before lower ones.</summary>
     public int SortingOrder { get; set; }
 }

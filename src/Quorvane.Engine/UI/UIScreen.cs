@@ -19,7 +19,7 @@ public readonly record struct UIDrawItem(SceneObject Object, Image? Image, TextL
 /// <summary>
 /// Lays out the UI for the window size the host reports each frame and finds what the pointer is over.
 /// Canvases scale with the window: the factor blends the width and height ratios to the reference resolution
-/// geometrically by <see cref="Canvas.MatchWidthOrHeight"/> (0.5 by default), so wide and tall windows both fit.
+/// geometrically by <see cref="Canvas.HeightWeight"/> (0.5 by default), so wide and tall windows both fit.
 /// Rotation of UI objects is not laid out; scale is, about each rect's pivot.
 /// </summary>
 public sealed class UIScreen
@@ -37,9 +37,9 @@ public sealed class UIScreen
 
     public static float ScaleFactor(Canvas canvas, Vector2 window)
     {
-        var reference = canvas.ReferenceResolution;
+        var reference = canvas.ReferenceSize;
         if (reference.X <= 0f || reference.Y <= 0f || window.X <= 0f || window.Y <= 0f) return 1f;
-        float match = Math.Clamp(canvas.MatchWidthOrHeight, 0f, 1f);
+        float match = Math.Clamp(canvas.HeightWeight, 0f, 1f);
         float logW = MathF.Log2(window.X / reference.X);
         float logH = MathF.Log2(window.Y / reference.Y);
         return MathF.Pow(2f, logW + (logH - logW) * match);
@@ -175,8 +175,8 @@ public sealed class UIScreen
     private void CollectCanvases()
     {
         _canvases.Clear();
-        AddCanvases(_runtime.Scenes.ActiveScene);
-        AddCanvases(_runtime.Scenes.KeepAliveScene);
+        for (var walk = _runtime.Scenes.ActiveObjects(); walk.Next(out var o);)
+            if (o.GetComponent<Canvas>() is { } c) _canvases.Add(c);
         // Insertion sort, stable: higher sorting order first, later canvases first among equals.
         for (int i = 1; i < _canvases.Count; i++)
         {
@@ -189,13 +189,6 @@ public sealed class UIScreen
             }
             _canvases[j + 1] = c;
         }
-    }
-
-    private void AddCanvases(Scenes.Scene scene)
-    {
-        var objects = scene.Objects;
-        for (int i = 0; i < objects.Count; i++)
-            if (objects[i].ActiveInHierarchy && objects[i].GetComponent<Canvas>() is { } c) _canvases.Add(c);
     }
 
     /// <summary>An object's rect in its own unscaled space and the mapping from there to canvas space.</summary>

@@ -219,8 +219,9 @@ public sealed class UIManager : MonoSingleton<UIManager>
     {
         countHack++;
         if (countHack != unlockCount) return;
-        Data.CurrentLevel = GameData.totalLevel;
-        Data.PassedLevel = GameData.totalLevel;
+        int last = LastLevel();
+        Data.CurrentLevel = last;
+        Data.PassedLevel = last;
     }
 
     /// <summary>
@@ -292,5 +293,27 @@ public sealed class UIManager : MonoSingleton<UIManager>
 
     private static bool IsSceneExist(string name) => World.Runtime.Project.SceneIndex(name) >= 0;
 
-    private static int RandomLevel() => World.Random.Range(0, GameData.totalLevel);
+    // A build may hold fewer scenes than totalLevel. The fallback and the unlock only ever pick a level that
+    // exists, so a player is never sent to a scene that cannot load; with every level present the draw is the
+    // same as Random.Range(0, totalLevel).
+    private static int RandomLevel()
+    {
+        var levels = ExistingLevels(GameData.totalLevel - 1);
+        return levels.Count == 0 ? World.Random.Range(0, GameData.totalLevel) : levels[World.Random.Range(0, levels.Count)];
+    }
+
+    // totalLevel itself counts when a scene "Level " + totalLevel exists.
+    private static int LastLevel()
+    {
+        var levels = ExistingLevels(GameData.totalLevel);
+        return levels.Count == 0 ? GameData.totalLevel : levels[^1];
+    }
+
+    private static List<int> ExistingLevels(int highest)
+    {
+        var levels = new List<int>();
+        for (int n = 0; n <= highest; n++)
+            if (IsSceneExist(LevelName(n))) levels.Add(n);
+        return levels;
+    }
 }

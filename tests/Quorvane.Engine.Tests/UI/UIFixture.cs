@@ -10,7 +10,7 @@ internal static class UIFixture
     public static Canvas Canvas(string name = "Canvas", int order = 0)
     {
         var canvas = new SceneObject(name).AddComponent<Canvas>();
-        canvas.ReferenceResolution = new Vector2(1280f, 720f);
+        canvas.ReferenceSize = new Vector2(1280f, 720f);
         canvas.SortingOrder = order;
         return canvas;
     }

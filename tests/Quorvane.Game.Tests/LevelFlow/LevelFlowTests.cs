@@ -156,13 +156,31 @@ public class LevelFlowTests
     [InlineData(11, false)]
     public void OnlyTheCallThatReachesTheUnlockCountUnlocks(int calls, bool unlocksOnLastCall)
     {
-        var f = new Flow();
+        var f = new Flow(levels: 88);
         for (int i = 1; i < calls; i++) f.Ui.UnlockTapCounter();
         f.Data.CurrentLevel = 0;
         f.Data.PassedLevel = 0;
         f.Ui.UnlockTapCounter();
-        Assert.Equal(unlocksOnLastCall ? 88 : 0, f.Data.PassedLevel);
-        Assert.Equal(unlocksOnLastCall ? 88 : 0, f.Data.CurrentLevel);
+        Assert.Equal(unlocksOnLastCall ? 87 : 0, f.Data.PassedLevel);
+        Assert.Equal(unlocksOnLastCall ? 87 : 0, f.Data.CurrentLevel);
+    }
+
+    // A build with fewer scenes than totalLevel: the unlock opens up to its last level, and the fallback after
+    // the last level only draws levels that exist, so the next scene always loads.
+    [Fact]
+    public void AShortBuildUnlocksAndFallsBackOnlyToLevelsItHas()
+    {
+        var f = new Flow(levels: 3);
+        for (int i = 0; i < f.Ui.unlockCount; i++) f.Ui.UnlockTapCounter();
+        Assert.Equal(2, f.Data.PassedLevel);
+        for (int round = 0; round < 12; round++)
+        {
+            f.Data.CurrentLevel = 2;
+            f.Ui.ActionWin();
+            Assert.InRange(f.Data.CurrentLevel, 0, 2);
+            f.Seconds(0.5f);
+            Assert.Equal("Level " + f.Data.CurrentLevel, f.Scene);
+        }
     }
 
     [Fact]
@@ -173,7 +191,7 @@ public class LevelFlowTests
         for (int i = 0; i < 11; i++) f.Ui.UnlockTapCounter();
         Assert.Equal(0, f.Data.PassedLevel);
         f.Ui.UnlockTapCounter();
-        Assert.Equal(88, f.Data.PassedLevel);
+        Assert.Equal(1, f.Data.PassedLevel);
     }
 
     [Fact]
