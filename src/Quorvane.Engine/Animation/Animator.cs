@@ -179,7 +179,8 @@ public sealed class Animator : Behaviour
             var m = BindableMethods.FindParameterless(b.GetType(), method);
             if (m is null) continue;
             found = true;
-            m.Invoke(b, null);
+            try { m.Invoke(b, null); }
+            catch (Exception e) when (b.Contained(e, method)) { }
             if (IsDestroyed || !GameObject.ActiveInHierarchy) return;
         }
         if (!found && _warnedEvents.Add(method)) Warn($"Animator on '{Name}': no bindable method '{method}' for the end of state '{CurrentState}'.");

@@ -140,7 +140,7 @@ public sealed class PointerInput
             var o = t.GameObject;
             if (o.IsDestroyed) return;
             foreach (var h in o.GetComponents<T>())
-                if (h is Component { IsDestroyed: false, IsActiveAndEnabled: true }) call(h);
+                if (h is Component { IsDestroyed: false, IsActiveAndEnabled: true } c) Call(c, h, call);
         }
     }
 
@@ -155,9 +155,16 @@ public sealed class PointerInput
             if (handlers.Length == 0) continue;
             // Switched-off behaviours take no pointer events.
             foreach (var h in handlers)
-                if (h is Component { IsDestroyed: false, IsActiveAndEnabled: true }) call(h);
+                if (h is Component { IsDestroyed: false, IsActiveAndEnabled: true } c) Call(c, h, call);
             return;
         }
+    }
+
+    /// <summary>A handler that throws loses only this event, like any other component step (see Runtime.ContainErrors).</summary>
+    private static void Call<T>(Component component, T handler, Action<T> call)
+    {
+        try { call(handler); }
+        catch (Exception e) when (component.Contained(e, typeof(T).GetMethods()[0].Name)) { }
     }
 
     private sealed class PointerState

@@ -159,12 +159,16 @@ internal sealed class ContactTracker
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Behaviour b || b.IsDestroyed) continue;
-            switch (phase)
+            try
             {
-                case Phase.Begin: b.OnTriggerBegin(other); break;
-                case Phase.Stay: b.OnTriggerStay(other); break;
-                default: b.OnTriggerEnd(other); break;
+                switch (phase)
+                {
+                    case Phase.Begin: b.OnTriggerBegin(other); break;
+                    case Phase.Stay: b.OnTriggerStay(other); break;
+                    default: b.OnTriggerEnd(other); break;
+                }
             }
+            catch (Exception e) when (b.Contained(e, "OnTrigger" + phase)) { }
             if (!receiver.ActiveInHierarchy) return;
         }
     }
@@ -176,12 +180,16 @@ internal sealed class ContactTracker
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Behaviour b || b.IsDestroyed) continue;
-            switch (phase)
+            try
             {
-                case Phase.Begin: b.OnCollisionBegin(collision); break;
-                case Phase.Stay: b.OnCollisionStay(collision); break;
-                default: b.OnCollisionEnd(collision); break;
+                switch (phase)
+                {
+                    case Phase.Begin: b.OnCollisionBegin(collision); break;
+                    case Phase.Stay: b.OnCollisionStay(collision); break;
+                    default: b.OnCollisionEnd(collision); break;
+                }
             }
+            catch (Exception e) when (b.Contained(e, "OnCollision" + phase)) { }
             if (!receiver.ActiveInHierarchy) return;
         }
     }
