@@ -83,7 +83,7 @@ public sealed class LevelMapRenderer
         var sprite = r.Sprite!;
         var sheet = Sheet(sprite.Sheet);
         var t = r.Transform;
-        var scale = t.LossyScale;
+        var scale = t.WorldScale;
         bool halfTurn = MathF.Abs(NormalizedDegrees(t.EulerAngles.Z) - 180f) < 45f;
         bool flipX = (scale.X < 0) ^ r.FlipX ^ halfTurn, flipY = (scale.Y < 0) ^ r.FlipY ^ halfTurn;
         var size = r.DrawMode == SpriteDrawMode.Tiled ? r.TiledSize * PixelsPerUnit : new Vector2(sprite.Width, sprite.Height);
@@ -111,7 +111,7 @@ public sealed class LevelMapRenderer
 
     private static void Outline(Bitmap map, SceneObject o, Vector2 offset, Vector2 size, Vector2 min, Vector2 max, Rgba ink)
     {
-        var scale = o.Transform.LossyScale;
+        var scale = o.Transform.WorldScale;
         if (MathF.Abs(NormalizedDegrees(o.Transform.EulerAngles.Z) - 180f) < 45f) offset = -offset;
         var centre = new Vector2(o.Transform.Position.X, o.Transform.Position.Y) + offset * new Vector2(scale.X, scale.Y);
         var half = size * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)) / 2;

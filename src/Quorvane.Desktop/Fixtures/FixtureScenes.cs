@@ -102,11 +102,11 @@ public static class FixtureScenes
         var fill = UI(runtime, "Fill", track, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(280f, 24f), new Vector2(0f, 0.5f));
         slider.Fill = fill.AddComponent<Image>();
         slider.Fill.Sprite = runtime.Assets.Sprite("ui/slider_fill");
-        slider.Fill.RaycastTarget = false;
+        slider.Fill.CatchesPointer = false;
         var handle = UI(runtime, "Handle", track, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(32f, 40f));
         slider.Handle = handle.AddComponent<Image>();
         slider.Handle.Sprite = runtime.Assets.Sprite("ui/slider_handle");
-        slider.Handle.RaycastTarget = false;
+        slider.Handle.CatchesPointer = false;
 
         var button = UI(runtime, "Burst Button", panel, new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(200f, 56f));
         button.AddComponent<Image>().Sprite = runtime.Assets.Sprite("ui/button");

@@ -17,7 +17,7 @@ public sealed class ShowcaseControls : Behaviour
     public void Burst()
     {
         Particles?.Play();
-        if (Click is not null) GetComponent<AudioSource>()?.PlayOneShot(Click);
+        if (Click is not null) GetComponent<AudioSource>()?.PlayOnce(Click);
     }
 
     protected override void OnFirstFrame()

@@ -23,7 +23,7 @@ public static class SceneControls
         var controls = focus.Controls;
         foreach (var method in methods)
             for (int i = 0; i < controls.Count; i++)
-                if (controls[i].GetComponent<PointerBindings>() is { IsActiveAndEnabled: true } bindings && Calls(bindings, method))
+                if (controls[i].GetComponent<PointerBindings>() is { IsLive: true } bindings && Calls(bindings, method))
                     return controls[i];
         return null;
     }

@@ -45,8 +45,8 @@ public sealed class UIRenderer
         if (!o.ActiveInHierarchy) return;
         if (o.GetComponent<UIRect>() is not null)
         {
-            if (o.GetComponent<Image>() is { IsActiveAndEnabled: true } image) DrawImage(batch, ui, image);
-            if (o.GetComponent<TextLabel>() is { IsActiveAndEnabled: true, Text.Length: > 0 } label) DrawLabel(batch, ui.ScreenRectOf(o), label, scale);
+            if (o.GetComponent<Image>() is { IsLive: true } image) DrawImage(batch, ui, image);
+            if (o.GetComponent<TextLabel>() is { IsLive: true, Text.Length: > 0 } label) DrawLabel(batch, ui.ScreenRectOf(o), label, scale);
         }
         for (int i = 0; i < t.ChildCount; i++)
         {

@@ -64,7 +64,7 @@ public sealed class WorldRenderer
         CollectFrom(runtime.Scenes.KeepAliveScene, ref sequence);
         var effects = runtime.Particles.Effects;
         for (int i = 0; i < effects.Count; i++)
-            if (effects[i].IsActiveAndEnabled) _items.Add(new DrawItem(effects[i].SortingOrder, sequence++, effects[i]));
+            if (effects[i].IsLive) _items.Add(new DrawItem(effects[i].SortingOrder, sequence++, effects[i]));
         // Sorting a span with a cached comparison allocates nothing.
         CollectionsMarshal.AsSpan(_items).Sort(_order);
     }
@@ -81,9 +81,9 @@ public sealed class WorldRenderer
             {
                 switch (components[c])
                 {
-                    case SpriteRenderer { IsActiveAndEnabled: true, Sprite: not null } s: _items.Add(new DrawItem(s.SortingOrder, sequence++, s)); break;
-                    case LineRenderer { IsActiveAndEnabled: true, PositionCount: > 1 } l: _items.Add(new DrawItem(l.SortingOrder, sequence++, l)); break;
-                    case WorldText { IsActiveAndEnabled: true, Text.Length: > 0 } t: _items.Add(new DrawItem(t.SortingOrder, sequence++, t)); break;
+                    case SpriteRenderer { IsLive: true, Sprite: not null } s: _items.Add(new DrawItem(s.SortingOrder, sequence++, s)); break;
+                    case LineRenderer { IsLive: true, PositionCount: > 1 } l: _items.Add(new DrawItem(l.SortingOrder, sequence++, l)); break;
+                    case WorldText { IsLive: true, Text.Length: > 0 } t: _items.Add(new DrawItem(t.SortingOrder, sequence++, t)); break;
                 }
             }
         }
@@ -179,7 +179,7 @@ public sealed class WorldRenderer
 
     private XnaVector2 LinePoint(LineRenderer line, Vector3 p)
     {
-        var world = line.UseWorldSpace ? p : line.Transform.TransformPoint(p);
+        var world = line.UseWorldSpace ? p : line.Transform.ToWorld(p);
         var px = _view.ToPixels(new Vector2(world.X, world.Y));
         return new XnaVector2(px.X, px.Y);
     }
@@ -229,7 +229,7 @@ public sealed class WorldRenderer
             var q = t.Rotation;
             // Angle about z; the image's y axis points down, so the turn is reversed.
             float angle = -2f * MathF.Atan2(q.Z, q.W);
-            var s = t.LossyScale;
+            var s = t.WorldScale;
             float k = view.PixelsPerUnit / pixelsPerUnit;
             return new Pose(new XnaVector2(px.X, px.Y), angle,
                 new XnaVector2(s.X * k * (flipX ? -1f : 1f), s.Y * k * (flipY ? -1f : 1f)));

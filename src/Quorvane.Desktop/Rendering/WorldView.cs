@@ -9,9 +9,9 @@ namespace Quorvane.Desktop.Rendering;
 /// </summary>
 public readonly struct WorldView
 {
-    public WorldView(Vector2 cameraPosition, float orthographicSize)
+    public WorldView(Vector2 cameraPosition, float halfHeight)
     {
-        float size = orthographicSize > 0f ? orthographicSize : Camera.DefaultOrthographicSize;
+        float size = halfHeight > 0f ? halfHeight : Camera.DefaultHalfHeight;
         PixelsPerUnit = PixelViewport.WorldHeight / (2f * size);
         Center = new Vector2(MathF.Round(cameraPosition.X * PixelsPerUnit), MathF.Round(cameraPosition.Y * PixelsPerUnit)) / PixelsPerUnit;
     }
@@ -26,6 +26,6 @@ public readonly struct WorldView
         PixelViewport.WorldHeight / 2f - (world.Y - Center.Y) * PixelsPerUnit);
 
     public static WorldView Of(Camera? camera) => camera is null
-        ? new WorldView(Vector2.Zero, Camera.DefaultOrthographicSize)
-        : new WorldView(new Vector2(camera.Transform.Position.X, camera.Transform.Position.Y), camera.OrthographicSize);
+        ? new WorldView(Vector2.Zero, Camera.DefaultHalfHeight)
+        : new WorldView(new Vector2(camera.Transform.Position.X, camera.Transform.Position.Y), camera.HalfHeight);
 }

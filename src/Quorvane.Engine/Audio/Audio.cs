@@ -53,7 +53,7 @@ public sealed class AudioSource : Behaviour
         }
     }
 
-    /// <summary>True while the clip is paused (it continues from <see cref="Time"/> on UnPause).</summary>
+    /// <summary>True while the clip is paused (it continues from <see cref="Time"/> on Resume).</summary>
     public bool IsPaused => _clip.Active && _clip.Paused;
 
     /// <summary>Playback position of the clip in seconds.</summary>
@@ -97,7 +97,7 @@ public sealed class AudioSource : Behaviour
     }
 
     /// <summary>Continues what Pause held, from where it was; a stopped or never played source stays silent.</summary>
-    public void UnPause()
+    public void Resume()
     {
         if (!IsAttached) return;
         var output = GameObject.Runtime.Audio.Output;
@@ -120,7 +120,7 @@ public sealed class AudioSource : Behaviour
     }
 
     /// <summary>Mixes a clip once over whatever plays, at Volume × scale (negative scales count as 0).</summary>
-    public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
+    public void PlayOnce(AudioClip clip, float volumeScale = 1f)
     {
         if (!CanPlay()) return;
         var audio = GameObject.Runtime.Audio;

@@ -25,7 +25,7 @@ public abstract class Component : EngineObject
     /// <summary>Whether the component itself is switched on. Components without a switch are always on.</summary>
     public virtual bool IsEnabledSelf => true;
 
-    public bool IsActiveAndEnabled => Live;
+    public bool IsLive => Live;
 
     public T? GetComponent<T>() where T : class => _owner?.GetComponent<T>();
     public T[] GetComponents<T>() where T : class => GameObject.GetComponents<T>();

@@ -79,7 +79,7 @@ public sealed class Transform : Component
     }
 
     /// <summary>Product of the local scales up the hierarchy (rotation ignored, as 2D needs).</summary>
-    public Vector3 LossyScale => _parent is null ? _localScale : _localScale * _parent.LossyScale;
+    public Vector3 WorldScale => _parent is null ? _localScale : _localScale * _parent.WorldScale;
 
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
@@ -98,7 +98,7 @@ public sealed class Transform : Component
         }
     }
 
-    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
+    public Vector3 ToWorld(Vector3 local) => Vector3.Transform(local, WorldMatrix);
 
     /// <summary>Rotates by Euler degrees about the local axes.</summary>
     public void Rotate(Vector3 eulerDegrees) => LocalRotation = _localRotation * VectorMath.FromEuler(eulerDegrees);
@@ -114,14 +114,14 @@ public sealed class Transform : Component
             if (ReferenceEquals(p, this)) throw new InvalidOperationException("A transform cannot be parented to its own descendant.");
         var worldPos = Position;
         var worldRot = Rotation;
-        var lossy = LossyScale;
+        var worldScale = WorldScale;
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
         if (keepWorld)
         {
-            var parentScale = parent?.LossyScale ?? Vector3.One;
-            _localScale = new Vector3(Div(lossy.X, parentScale.X), Div(lossy.Y, parentScale.Y), Div(lossy.Z, parentScale.Z));
+            var parentScale = parent?.WorldScale ?? Vector3.One;
+            _localScale = new Vector3(Div(worldScale.X, parentScale.X), Div(worldScale.Y, parentScale.Y), Div(worldScale.Z, parentScale.Z));
             _localRotation = parent is null ? worldRot : Quaternion.Inverse(parent.Rotation) * worldRot;
             MarkDirty();
             Position = worldPos;

@@ -140,7 +140,7 @@ public sealed class PointerInput
             var o = t.GameObject;
             if (o.IsDestroyed) return;
             foreach (var h in o.GetComponents<T>())
-                if (h is Component { IsDestroyed: false, IsActiveAndEnabled: true } c) Call(c, h, call);
+                if (h is Component { IsDestroyed: false, IsLive: true } c) Call(c, h, call);
         }
     }
 
@@ -155,7 +155,7 @@ public sealed class PointerInput
             if (handlers.Length == 0) continue;
             // Switched-off behaviours take no pointer events.
             foreach (var h in handlers)
-                if (h is Component { IsDestroyed: false, IsActiveAndEnabled: true } c) Call(c, h, call);
+                if (h is Component { IsDestroyed: false, IsLive: true } c) Call(c, h, call);
             return;
         }
     }

@@ -3,13 +3,13 @@ using Quorvane.Engine.Scenes;
 
 namespace Quorvane.Engine.Rendering;
 
-/// <summary>Orthographic camera. The world view is 320 × 180 pixels, 20 × 11.25 units at size 5.625.</summary>
+/// <summary>Orthographic camera. The world view is 320 × 180 pixels, 20 × 11.25 units at half height 5.625.</summary>
 public sealed class Camera : Behaviour
 {
-    public const float DefaultOrthographicSize = 5.625f;
+    public const float DefaultHalfHeight = 5.625f;
 
     /// <summary>Half the view height in world units.</summary>
-    public float OrthographicSize { get; set; } = DefaultOrthographicSize;
+    public float HalfHeight { get; set; } = DefaultHalfHeight;
     public Color Background { get; set; } = new(0.36f, 0.62f, 0.78f, 1f);
 
     /// <summary>The first live camera tagged "MainCamera"; looked up every drawn frame, so it allocates nothing.</summary>

@@ -93,7 +93,7 @@ public sealed class SceneManager
         }
         scene.IsLoading = false;
         _runtime.Store.Save();
-        _runtime.Clock.MarkLevelLoaded();
+        _runtime.Clock.MarkSceneLoaded();
         _runtime.Lifecycle.ActivateLoadedScene(scene);
         SceneLoaded?.Invoke(scene);
         return true;

@@ -12,7 +12,7 @@ public sealed class Clock
     public const float HeadlessFrameTime = 1f / 60f;
 
     private float _frameDelta;
-    private float _levelLoadTime;
+    private float _sceneLoadTime;
     // Summed in double: a float sum of 1/60 s steps drifts by whole seconds over an hour of play.
     private double _time;
     private double _realTime;
@@ -23,7 +23,7 @@ public sealed class Clock
     public float DeltaTime => InFixedStep ? FixedStep : _frameDelta;
 
     /// <summary>Real (unscaled) length of the current frame.</summary>
-    public float UnscaledDeltaTime => _frameDelta;
+    public float RealDeltaTime => _frameDelta;
 
     /// <summary>Game time at the start of this frame.</summary>
     public float Time => (float)_time;
@@ -31,7 +31,7 @@ public sealed class Clock
     /// <summary>Real time since start-up; advances with the same capped delta as game time.</summary>
     public float RealTime => (float)_realTime;
 
-    public float TimeSinceLevelLoad => Time - _levelLoadTime;
+    public float SinceSceneLoad => Time - _sceneLoadTime;
 
     public int FrameCount { get; private set; }
 
@@ -49,5 +49,5 @@ public sealed class Clock
         return _frameDelta;
     }
 
-    internal void MarkLevelLoaded() => _levelLoadTime = Time;
+    internal void MarkSceneLoaded() => _sceneLoadTime = Time;
 }

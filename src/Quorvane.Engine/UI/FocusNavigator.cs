@@ -174,8 +174,8 @@ public sealed class FocusNavigator
     private static bool Shows(SceneObject o)
     {
         if (!o.ActiveInHierarchy) return false;
-        if (o.GetComponent<Image>() is { IsActiveAndEnabled: true } image && image.Color.A > 0f) return true;
-        if (o.GetComponent<TextLabel>() is { IsActiveAndEnabled: true, Text.Length: > 0 } label && label.Color.A > 0f) return true;
+        if (o.GetComponent<Image>() is { IsLive: true } image && image.Color.A > 0f) return true;
+        if (o.GetComponent<TextLabel>() is { IsLive: true, Text.Length: > 0 } label && label.Color.A > 0f) return true;
         foreach (var child in o.Transform.Children)
             if (child.GameObject.GetComponent<Canvas>() is null && Shows(child.GameObject)) return true;
         return false;

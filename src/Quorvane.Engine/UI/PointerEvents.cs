@@ -26,7 +26,7 @@ internal static class PointerHandlers
     public static bool IsHandler(Component c) =>
         c is IPointerEnterHandler or IPointerExitHandler or IPointerDownHandler or IPointerUpHandler or IPointerClickHandler
             or IPointerDragHandler
-        && c.IsActiveAndEnabled;
+        && c.IsLive;
 
     /// <summary>Whether the object has a live (active, enabled, not destroyed) pointer handler.</summary>
     public static bool Has(SceneObject o)

@@ -26,14 +26,14 @@ public sealed class UIRect : Component
 
 public enum TextAlign { Left, Center, Right }
 
-/// <summary>A UI picture. Only while <see cref="RaycastTarget"/> is on does it catch the pointer, even when transparent.</summary>
+/// <summary>A UI picture. Only while <see cref="CatchesPointer"/> is on does it catch the pointer, even when transparent.</summary>
 public sealed class Image : Behaviour, IHasColor
 {
     private MaterialSlot _material;
 
     public Sprite? Sprite { get; set; }
     public Color Color { get; set; } = Color.White;
-    public bool RaycastTarget { get; set; } = true;
+    public bool CatchesPointer { get; set; } = true;
     public bool PreserveAspect { get; set; }
 
     /// <summary>Its texture offset scrolls the picture inside the image's rectangle.</summary>

@@ -95,7 +95,7 @@ public sealed class UIScreen
     }
 
     /// <summary>
-    /// The topmost active object under a window position whose image catches the pointer (raycast target on, even when
+    /// The topmost active object under a window position whose image catches the pointer (<see cref="Image.CatchesPointer"/> on, even when
     /// transparent), or null. Canvases with a higher sorting order are on top; inside a canvas, later in the hierarchy
     /// is on top.
     /// </summary>
@@ -168,7 +168,7 @@ public sealed class UIScreen
             if (hit is not null) return hit;
         }
         var image = o.GetComponent<Image>();
-        if (image is null || !image.Enabled || !image.RaycastTarget || o.GetComponent<UIRect>() is null) return null;
+        if (image is null || !image.Enabled || !image.CatchesPointer || o.GetComponent<UIRect>() is null) return null;
         return ToWindow(placement, scale, WindowSize).Contains(screen) ? o : null;
     }
 

@@ -25,7 +25,7 @@ public sealed class BackdropScroll : Behaviour
         var renderer = GetComponent<SpriteRenderer>();
         if (_material is null || renderer?.Sprite is not { } sprite) return;
         _drifted += drift * Engine.World.Clock.DeltaTime;
-        float width = sprite.SizeInUnits.X * MathF.Abs(Transform.LossyScale.X);
+        float width = sprite.SizeInUnits.X * MathF.Abs(Transform.WorldScale.X);
         float offset = Transform.Position.X * depth / width + _drifted;
         _material.TextureOffset = new Vector2(offset - MathF.Floor(offset), 0f);
     }

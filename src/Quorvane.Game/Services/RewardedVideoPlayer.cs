@@ -42,7 +42,7 @@ public sealed class RewardedVideoPlayer : Behaviour
     protected override void OnFrame()
     {
         if (!IsPlaying) return;
-        float dt = World.Clock.UnscaledDeltaTime;
+        float dt = World.Clock.RealDeltaTime;
         _elapsed += dt;
         if (card is not null) card.AnchoredPosition = _cardHome + new Vector2(0f, MathF.Sin(_elapsed * MathF.PI) * bobHeight);
         if (_rewarded is null) return;

@@ -98,7 +98,7 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
         if (clip is null) return;
         int free = FirstFree();
         if (free < 0) return;
-        audioSources[free].PlayOneShot(clip, (GameData.instance?.SFXVolume ?? 0f) * volume);
+        audioSources[free].PlayOnce(clip, (GameData.instance?.SFXVolume ?? 0f) * volume);
     }
 
     private int FirstFree()
@@ -126,7 +126,7 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
         if (backgroundMusicSource is not { } source || source.IsPlaying) return;
         isMusicPaused = false;
         source.Volume = 0f;
-        source.UnPause();
+        source.Resume();
         FadeMusicIn(source);
     }
 

@@ -30,7 +30,7 @@ public sealed class Loading : Behaviour
             tweens.Fade(image, 1f, 0.1f);
             tweens.Delay(0.6f, () =>
             {
-                image.RaycastTarget = false;
+                image.CatchesPointer = false;
                 tweens.Fade(image, 0f, 0.3f);
             });
         }
@@ -45,7 +45,7 @@ public sealed class Loading : Behaviour
     protected override void OnDeactivate()
     {
         var image = Curtain;
-        if (image is not null) image.RaycastTarget = true;
+        if (image is not null) image.CatchesPointer = true;
         SoundManager.instance?.ResumeMusic();
         if (image is not null) Tweens.Current.Fade(image, 0f, 0f);
     }

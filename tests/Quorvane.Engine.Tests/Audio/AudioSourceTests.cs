@@ -35,7 +35,7 @@ public class AudioSourceTests
     public void OneShotOnIdleSourceIsPlayingForExactlyItsLength()
     {
         var (rt, source) = Source();
-        source.PlayOneShot(new AudioClip { Name = "jump", Length = 0.5f });
+        source.PlayOnce(new AudioClip { Name = "jump", Length = 0.5f });
         Assert.True(source.IsPlaying);
         Run(rt, 0.5f - Dt);
         Assert.True(source.IsPlaying);
@@ -44,7 +44,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void PauseHoldsThePositionAndUnPauseResumesThere()
+    public void PauseHoldsThePositionAndResumeContinuesThere()
     {
         var (rt, source) = Source();
         source.Play();
@@ -53,7 +53,7 @@ public class AudioSourceTests
         Assert.False(source.IsPlaying);
         Run(rt, 2f);
         Assert.Equal(1f, source.Time, 3);
-        source.UnPause();
+        source.Resume();
         Assert.True(source.IsPlaying);
         Run(rt, 1f);
         Assert.Equal(2f, source.Time, 3);
@@ -76,13 +76,13 @@ public class AudioSourceTests
     public static TheoryData<string> SilentCases => new() { "never played", "stopped", "finished" };
 
     [Theory, MemberData(nameof(SilentCases))]
-    public void UnPauseOnASourceThatIsNotPausedStaysSilent(string history)
+    public void ResumeOnASourceThatIsNotPausedStaysSilent(string history)
     {
         var (rt, source) = Source(clipLength: 0.5f);
         if (history != "never played") source.Play();
         if (history == "stopped") source.Stop();
         Run(rt, 1f);
-        source.UnPause();
+        source.Resume();
         Assert.False(source.IsPlaying);
         Assert.Equal(0f, source.Time);
     }
@@ -106,11 +106,11 @@ public class AudioSourceTests
         rt.Audio.Output = output;
         source.Volume = 0.5f;
         source.Play();
-        source.PlayOneShot(new AudioClip { Name = "hit", Length = 0.1f }, 2f);
-        source.PlayOneShot(new AudioClip { Name = "quiet", Length = 0.1f }, -1f);
+        source.PlayOnce(new AudioClip { Name = "hit", Length = 0.1f }, 2f);
+        source.PlayOnce(new AudioClip { Name = "quiet", Length = 0.1f }, -1f);
         source.Volume = 0.25f;
         source.Pause();
-        source.UnPause();
+        source.Resume();
         source.Stop();
         Assert.Equal(["start track 0.5", "start hit 1", "start quiet 0", "volume 0.25", "volume 0.5", "volume 0",
             "pause", "pause", "pause", "resume", "resume", "resume", "stop", "stop", "stop"], output.Calls);

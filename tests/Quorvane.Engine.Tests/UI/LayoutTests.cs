@@ -64,7 +64,7 @@ public class LayoutTests
         var center = new Vector2(640f, 360f);
 
         Assert.Same(front, rt.UI.HitTest(center));
-        front.GetComponent<Image>()!.RaycastTarget = false;
+        front.GetComponent<Image>()!.CatchesPointer = false;
         Assert.Same(back, rt.UI.HitTest(center));
         back.GetComponent<Image>()!.Color = Quorvane.Engine.Rendering.Color.Clear;
         Assert.Same(back, rt.UI.HitTest(center));

@@ -111,7 +111,7 @@ public class PointerTests
         stretch.SizeDelta = Vector2.Zero;
         rt.Step(Dt);
         Assert.Equal(["L enter", "L down", "L exit"], log);
-        curtain.GetComponent<Image>()!.RaycastTarget = false;
+        curtain.GetComponent<Image>()!.CatchesPointer = false;
         rt.Step(Dt);
         Assert.Equal(["L enter", "L down", "L exit", "L enter"], log);
     }

@@ -33,17 +33,17 @@ public class LevelFlowTests
         Assert.False(f.Win.ActiveSelf);
         Assert.Contains("Level 0", f.Lines(LogLevel.Info));
         Assert.Equal("Level 0", f.Scene);
-        Assert.True(f.Curtain.RaycastTarget);
+        Assert.True(f.Curtain.CatchesPointer);
 
         // 0.6 s: touches pass the fading curtain.
         f.Frames(18);
-        Assert.False(f.Curtain.RaycastTarget);
+        Assert.False(f.Curtain.CatchesPointer);
         Assert.True(f.Loading.ActiveSelf);
 
         // 1.0 s: the slide ends and the curtain switches itself off, catching touches again.
         f.Frames(25);
         Assert.False(f.Loading.ActiveSelf);
-        Assert.True(f.Curtain.RaycastTarget);
+        Assert.True(f.Curtain.CatchesPointer);
         Assert.Equal(-320f, f.CurtainRect.AnchoredPosition.X, 3);
     }
 

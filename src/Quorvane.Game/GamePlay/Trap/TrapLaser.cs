@@ -24,7 +24,7 @@ public sealed class TrapLaser : Behaviour
         if (myLineRenderer is null) return;
         int count = Math.Max(0, points);
         myLineRenderer.PositionCount = count;
-        float time = World.Clock.TimeSinceLevelLoad;
+        float time = World.Clock.SinceSceneLoad;
         for (int i = 0; i < count; i++)
         {
             // A single vertex sits at the start instead of dividing by zero.
