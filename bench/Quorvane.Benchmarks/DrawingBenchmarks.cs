@@ -78,8 +78,8 @@ public class DrawingBenchmarks
             var o = new SceneObject("Element");
             o.Transform.SetParent(canvas.Transform);
             var rect = o.AddComponent<UIRect>();
-            rect.AnchoredPosition = new Vector2(-600f + i % 20 * 60f, -300f + i / 20 * 60f);
-            rect.SizeDelta = new Vector2(50f, 50f);
+            rect.AnchorOffset = new Vector2(-600f + i % 20 * 60f, -300f + i / 20 * 60f);
+            rect.SizeOffset = new Vector2(50f, 50f);
             if (labels > 0 && i % (200 / labels) == 0) o.AddComponent<TextLabel>().Text = "Level " + i;
             else o.AddComponent<Image>().Sprite = new Sprite { Name = "button", Sheet = Sheet, Width = 32, Height = 32 };
         }

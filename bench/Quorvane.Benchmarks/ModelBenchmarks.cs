@@ -68,7 +68,7 @@ public class ModelBenchmarks
         {
             var o = new SceneObject("B");
             o.Transform.SetParent(canvas.Transform, false);
-            o.AddComponent<UIRect>().AnchoredPosition = new Vector2(i * 10f - 200f, 0f);
+            o.AddComponent<UIRect>().AnchorOffset = new Vector2(i * 10f - 200f, 0f);
             o.AddComponent<Image>();
         }
         _point = new Vector2(5f, 5f);

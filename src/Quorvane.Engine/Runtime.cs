@@ -208,15 +208,15 @@ public sealed class Runtime
         RequireTag(tag);
         var result = new List<SceneObject>();
         for (var walk = Scenes.ActiveObjects(); walk.Next(out var o);)
-            if (o.CompareTag(tag)) result.Add(o);
+            if (o.HasTag(tag)) result.Add(o);
         return result.ToArray();
     }
 
-    public SceneObject? FindWithTag(string tag)
+    public SceneObject? FindFirstWithTag(string tag)
     {
         RequireTag(tag);
         for (var walk = Scenes.ActiveObjects(); walk.Next(out var o);)
-            if (o.CompareTag(tag)) return o;
+            if (o.HasTag(tag)) return o;
         return null;
     }
 

@@ -20,7 +20,7 @@ public static class World
     public static void KeepAlive(SceneObject o) => Runtime.Current.KeepAlive(o);
     public static T? FindFirst<T>() where T : class => Runtime.Current.FindFirst<T>();
     public static SceneObject[] FindAllWithTag(string tag) => Runtime.Current.FindAllWithTag(tag);
-    public static SceneObject? FindWithTag(string tag) => Runtime.Current.FindWithTag(tag);
+    public static SceneObject? FindFirstWithTag(string tag) => Runtime.Current.FindFirstWithTag(tag);
     public static void LoadScene(string name) => Runtime.Current.Scenes.Load(name);
 
     /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>

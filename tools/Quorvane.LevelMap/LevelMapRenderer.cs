@@ -70,7 +70,7 @@ public sealed class LevelMapRenderer
     public static (Vector2 Min, Vector2 Max) Bounds(Runtime runtime)
     {
         var points = runtime.Scenes.ActiveScene.Objects
-            .Where(o => o.ActiveInHierarchy && !OnCamera(o) && o.GetComponent<SpriteRenderer>() is { Sprite: not null, DrawMode: SpriteDrawMode.Simple })
+            .Where(o => o.ActiveInHierarchy && !OnCamera(o) && o.GetComponent<SpriteRenderer>() is { Sprite: not null, FillMode: SpriteFill.Simple })
             .Select(o => new Vector2(o.Transform.Position.X, o.Transform.Position.Y)).ToList();
         if (points.Count == 0) return (new Vector2(-10, -5), new Vector2(10, 6));
         float minX = MathF.Floor(points.Min(p => p.X)) - 2, maxX = MathF.Ceiling(points.Max(p => p.X)) + 2;
@@ -86,10 +86,10 @@ public sealed class LevelMapRenderer
         var scale = t.WorldScale;
         bool halfTurn = MathF.Abs(NormalizedDegrees(t.EulerAngles.Z) - 180f) < 45f;
         bool flipX = (scale.X < 0) ^ r.FlipX ^ halfTurn, flipY = (scale.Y < 0) ^ r.FlipY ^ halfTurn;
-        var size = r.DrawMode == SpriteDrawMode.Tiled ? r.TiledSize * PixelsPerUnit : new Vector2(sprite.Width, sprite.Height);
+        var size = r.FillMode == SpriteFill.Tiled ? r.TiledSize * PixelsPerUnit : new Vector2(sprite.Width, sprite.Height);
         float w = size.X * MathF.Abs(scale.X), h = size.Y * MathF.Abs(scale.Y);
         if (w < 1 || h < 1) return;
-        var pivot = r.DrawMode == SpriteDrawMode.Tiled ? new Vector2(0.5f, 0.5f) : sprite.Pivot;
+        var pivot = r.FillMode == SpriteFill.Tiled ? new Vector2(0.5f, 0.5f) : sprite.Pivot;
         // Screen y grows downwards; the pivot's y counts from the bottom of the sprite.
         float left = (t.Position.X - min.X) * PixelsPerUnit - pivot.X * w;
         float top = (max.Y - t.Position.Y) * PixelsPerUnit - (1 - pivot.Y) * h;

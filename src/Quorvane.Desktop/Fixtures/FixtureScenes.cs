@@ -37,13 +37,13 @@ public static class FixtureScenes
         ground.Transform.LocalPosition = new Vector3(0f, -5f, 0f);
         var groundRenderer = ground.AddComponent<SpriteRenderer>();
         groundRenderer.Sprite = Sprite(runtime, "tiles/ground_top");
-        groundRenderer.DrawMode = SpriteDrawMode.Tiled;
+        groundRenderer.FillMode = SpriteFill.Tiled;
         groundRenderer.TiledSize = new Vector2(20f, 1f);
         var soil = new SceneObject("Soil");
         soil.Transform.LocalPosition = new Vector3(0f, -5.75f, 0f);
         var soilRenderer = soil.AddComponent<SpriteRenderer>();
         soilRenderer.Sprite = Sprite(runtime, "tiles/ground_mid");
-        soilRenderer.DrawMode = SpriteDrawMode.Tiled;
+        soilRenderer.FillMode = SpriteFill.Tiled;
         soilRenderer.TiledSize = new Vector2(20f, 0.5f);
 
         Animated(runtime, "Cave", new Vector3(-6f, -3.5f, 0f), "cave/win_", 6, 8f, flip: false);
@@ -59,7 +59,7 @@ public static class FixtureScenes
 
         var laser = new SceneObject("Laser");
         var line = laser.AddComponent<LineRenderer>();
-        line.PositionCount = 2;
+        line.PointCount = 2;
         line.SetPosition(0, new Vector3(-8f, 1.5f, 0f));
         line.SetPosition(1, new Vector3(8f, 1.5f, 0f));
         line.Width = 0.125f;
@@ -142,8 +142,8 @@ public static class FixtureScenes
         var rect = o.AddComponent<UIRect>();
         rect.AnchorMin = rect.AnchorMax = anchor;
         rect.Pivot = pivot ?? new Vector2(0.5f, 0.5f);
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
+        rect.AnchorOffset = position;
+        rect.SizeOffset = size;
         return o;
     }
 

@@ -62,14 +62,14 @@ public sealed class UIRenderer
         if (color.A == 0) return;
         var sprite = image.Sprite;
         var texture = sprite is null ? null : _textures.Get(sprite.Sheet);
-        if (sprite is not null && image.PreserveAspect) rect = FitAspect(rect, sprite.Width, sprite.Height);
+        if (sprite is not null && image.KeepAspect) rect = FitAspect(rect, sprite.Width, sprite.Height);
         var dest = ToPixels(rect);
         if (texture is null)
         {
             batch.Draw(_textures.Pixel, dest, sprite is null ? color : Placeholder.ColorOf(sprite.Sheet, color));
             return;
         }
-        var offset = image.SharedMaterial?.TextureOffset ?? Vector2.Zero;
+        var offset = image.CommonMaterial?.TextureOffset ?? Vector2.Zero;
         // A positive v offset moves the picture down, as texture v points up.
         foreach (var (srcX, widthX, destX, destW) in Scrolled(sprite!.Width, offset.X, dest.X, dest.Width))
             foreach (var (srcY, heightY, destY, destH) in Scrolled(sprite.Height, -offset.Y, dest.Y, dest.Height))
@@ -96,7 +96,7 @@ public sealed class UIRenderer
             if (t.GameObject.GetComponent<Slider>() is not { } slider) continue;
             if (slider.Fill != image && slider.Handle != image) continue;
             var track = ui.ScreenRectOf(slider.GameObject);
-            float end = track.X + track.Width * slider.NormalizedValue;
+            float end = track.X + track.Width * slider.Fraction;
             return slider.Fill == image
                 ? rect with { Width = MathF.Max(0f, end - rect.X) }
                 : rect with { X = end - rect.Width / 2f };

@@ -82,7 +82,7 @@ public sealed class WorldRenderer
                 switch (components[c])
                 {
                     case SpriteRenderer { IsLive: true, Sprite: not null } s: _items.Add(new DrawItem(s.SortingOrder, sequence++, s)); break;
-                    case LineRenderer { IsLive: true, PositionCount: > 1 } l: _items.Add(new DrawItem(l.SortingOrder, sequence++, l)); break;
+                    case LineRenderer { IsLive: true, PointCount: > 1 } l: _items.Add(new DrawItem(l.SortingOrder, sequence++, l)); break;
                     case WorldText { IsLive: true, Text.Length: > 0 } t: _items.Add(new DrawItem(t.SortingOrder, sequence++, t)); break;
                 }
             }
@@ -101,17 +101,17 @@ public sealed class WorldRenderer
 
         if (texture is null)
         {
-            var size = renderer.DrawMode == SpriteDrawMode.Tiled ? TiledPixels(renderer, sprite) : new XnaVector2(w, h);
-            if (renderer.DrawMode == SpriteDrawMode.Tiled) topLeft = new XnaVector2(-sprite.Pivot.X * size.X, -(1f - sprite.Pivot.Y) * size.Y);
+            var size = renderer.FillMode == SpriteFill.Tiled ? TiledPixels(renderer, sprite) : new XnaVector2(w, h);
+            if (renderer.FillMode == SpriteFill.Tiled) topLeft = new XnaVector2(-sprite.Pivot.X * size.X, -(1f - sprite.Pivot.Y) * size.Y);
             DrawRegion(batch, _textures.Pixel, new Rectangle(0, 0, 1, 1), topLeft, size, pose, Placeholder.ColorOf(sprite.Sheet, color));
             return;
         }
-        if (renderer.DrawMode == SpriteDrawMode.Tiled)
+        if (renderer.FillMode == SpriteFill.Tiled)
         {
             DrawTiled(batch, texture, sprite, TiledPixels(renderer, sprite), pose, color);
             return;
         }
-        var offset = renderer.SharedMaterial?.TextureOffset ?? Vector2.Zero;
+        var offset = renderer.CommonMaterial?.TextureOffset ?? Vector2.Zero;
         int shiftX = Wrap((int)MathF.Round(offset.X * w), w);
         // A positive v offset moves the picture down, as texture v points up.
         int shiftY = Wrap((int)MathF.Round(-offset.Y * h), h);
@@ -179,7 +179,7 @@ public sealed class WorldRenderer
 
     private XnaVector2 LinePoint(LineRenderer line, Vector3 p)
     {
-        var world = line.UseWorldSpace ? p : line.Transform.ToWorld(p);
+        var world = line.InWorldSpace ? p : line.Transform.ToWorld(p);
         var px = _view.ToPixels(new Vector2(world.X, world.Y));
         return new XnaVector2(px.X, px.Y);
     }

@@ -45,7 +45,7 @@ public sealed class SceneObject : EngineObject
         }
     }
 
-    public bool CompareTag(string tag) => _tag == tag;
+    public bool HasTag(string tag) => _tag == tag;
 
     internal void SetTagUnchecked(string tag) => _tag = tag;
 

@@ -91,9 +91,6 @@ public sealed class RigidBody : Component
     /// <summary>Instant velocity change of impulse ÷ mass, at the centre of mass.</summary>
     public void AddImpulse(Vector2 impulse) => Velocity += impulse / Mass;
 
-    /// <summary>A force applied over the next step.</summary>
-    public void AddForce(Vector2 force) => Velocity += force / Mass * GameObject.Runtime.Clock.FixedStep;
-
     internal void ReadBack(Aether.Body body)
     {
         var v = body.LinearVelocity;

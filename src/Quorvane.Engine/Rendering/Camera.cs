@@ -16,7 +16,7 @@ public sealed class Camera : Behaviour
     public static Camera? FindMain(Runtime runtime)
     {
         for (var walk = runtime.Scenes.ActiveObjects(); walk.Next(out var o);)
-            if (o.CompareTag(Tags.MainCamera) && o.GetComponent<Camera>() is { Live: true } cam) return cam;
+            if (o.HasTag(Tags.MainCamera) && o.GetComponent<Camera>() is { Live: true } cam) return cam;
         return null;
     }
 }

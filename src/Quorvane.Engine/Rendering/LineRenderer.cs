@@ -10,10 +10,10 @@ public sealed class LineRenderer : Behaviour, IHasColor
 
     public float Width { get; set; } = 0.1f;
     public Color Color { get; set; } = Color.White;
-    public bool UseWorldSpace { get; set; }
+    public bool InWorldSpace { get; set; }
     public int SortingOrder { get; set; }
 
-    public int PositionCount
+    public int PointCount
     {
         get => _positions.Length;
         set { if (value != _positions.Length) Array.Resize(ref _positions, Math.Max(0, value)); }

@@ -3,7 +3,7 @@ using Quorvane.Engine.Core;
 
 namespace Quorvane.Engine.Rendering;
 
-public enum SpriteDrawMode { Simple, Tiled }
+public enum SpriteFill { Simple, Tiled }
 
 /// <summary>Draws a sprite at its object's pose with a tint; negative scale mirrors it.</summary>
 public sealed class SpriteRenderer : Behaviour, IHasColor
@@ -15,11 +15,12 @@ public sealed class SpriteRenderer : Behaviour, IHasColor
     public int SortingOrder { get; set; }
     public bool FlipX { get; set; }
     public bool FlipY { get; set; }
-    public SpriteDrawMode DrawMode { get; set; }
+    public SpriteFill FillMode { get; set; }
     /// <summary>Size in world units when tiled.</summary>
     public Vector2 TiledSize { get; set; } = Vector2.One;
 
-    public Material? SharedMaterial { get => _material.Shared; set => _material.Shared = value; }
+    /// <summary>The material this renderer shares with others; <see cref="Material"/> gives it a copy of its own.</summary>
+    public Material? CommonMaterial { get => _material.Shared; set => _material.Shared = value; }
 
     /// <summary>This renderer's own copy of its material, made on first access.</summary>
     public Material Material => _material.Own;

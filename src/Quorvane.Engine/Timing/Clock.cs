@@ -38,7 +38,7 @@ public sealed class Clock
     public bool InFixedStep { get; internal set; }
 
     /// <summary>Requested frame rate; -1 means the platform default. The desktop host always runs updates at 60 Hz.</summary>
-    public int TargetFrameRate { get; set; } = -1;
+    public int RequestedFrameRate { get; set; } = -1;
 
     internal float BeginFrame(float rawDelta)
     {

@@ -115,7 +115,7 @@ public sealed class FocusNavigator
     private void Step(Slider slider, int sign)
     {
         float step = (slider.MaxValue - slider.MinValue) * SliderStep;
-        if (slider.WholeNumbers) step = MathF.Max(1f, MathF.Round(step));
+        if (slider.SnapToIntegers) step = MathF.Max(1f, MathF.Round(step));
         slider.Value += sign * step;
     }
 

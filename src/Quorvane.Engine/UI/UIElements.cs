@@ -20,8 +20,8 @@ public sealed class UIRect : Component
     public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
     public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
-    public Vector2 AnchoredPosition { get; set; }
-    public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+    public Vector2 AnchorOffset { get; set; }
+    public Vector2 SizeOffset { get; set; } = new(100f, 100f);
 }
 
 public enum TextAlign { Left, Center, Right }
@@ -34,10 +34,10 @@ public sealed class Image : Behaviour, IHasColor
     public Sprite? Sprite { get; set; }
     public Color Color { get; set; } = Color.White;
     public bool CatchesPointer { get; set; } = true;
-    public bool PreserveAspect { get; set; }
+    public bool KeepAspect { get; set; }
 
     /// <summary>Its texture offset scrolls the picture inside the image's rectangle.</summary>
-    public Material? SharedMaterial { get => _material.Shared; set => _material.Shared = value; }
+    public Material? CommonMaterial { get => _material.Shared; set => _material.Shared = value; }
 
     /// <summary>This image's own copy of its material, made on first access.</summary>
     public Material Material => _material.Own;
@@ -64,7 +64,7 @@ public sealed class Slider : Behaviour, IPointerDownHandler, IPointerDragHandler
 
     public float MinValue { get; set; }
     public float MaxValue { get; set; } = 1f;
-    public bool WholeNumbers { get; set; }
+    public bool SnapToIntegers { get; set; }
     public Image? Fill { get; set; }
     public Image? Handle { get; set; }
 
@@ -77,7 +77,7 @@ public sealed class Slider : Behaviour, IPointerDownHandler, IPointerDragHandler
     }
 
     /// <summary>The value as a share of the range, 0..1 (where the handle and fill end are drawn).</summary>
-    public float NormalizedValue => MaxValue > MinValue ? (_value - MinValue) / (MaxValue - MinValue) : 0f;
+    public float Fraction => MaxValue > MinValue ? (_value - MinValue) / (MaxValue - MinValue) : 0f;
 
     public void SetValueSilently(float value) => Set(value, notify: false);
 
@@ -97,7 +97,7 @@ public sealed class Slider : Behaviour, IPointerDownHandler, IPointerDragHandler
     private void Set(float value, bool notify)
     {
         float v = Math.Clamp(value, MinValue, MaxValue);
-        if (WholeNumbers) v = MathF.Round(v);
+        if (SnapToIntegers) v = MathF.Round(v);
         if (v == _value) return;
         _value = v;
         if (notify) ValueChanged?.Invoke(v);

@@ -88,8 +88,8 @@ public sealed class UIScreen
         if (r is null) return parent;
         var anchorMin = parent.Min + parent.Size * r.AnchorMin;
         var anchorMax = parent.Min + parent.Size * r.AnchorMax;
-        var size = anchorMax - anchorMin + r.SizeDelta;
-        var pivot = anchorMin + (anchorMax - anchorMin) * r.Pivot + r.AnchoredPosition;
+        var size = anchorMax - anchorMin + r.SizeOffset;
+        var pivot = anchorMin + (anchorMax - anchorMin) * r.Pivot + r.AnchorOffset;
         var s = new Vector2(t.LocalScale.X, t.LocalScale.Y);
         return new Placement(parent.ToCanvas.Then(new Affine(s, pivot - pivot * s)), pivot - size * r.Pivot, size);
     }

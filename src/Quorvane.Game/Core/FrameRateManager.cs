@@ -8,5 +8,5 @@ public sealed class FrameRateManager : Behaviour
 {
     public int _fps = 60;
 
-    protected override void OnCreate() => World.Clock.TargetFrameRate = _fps;
+    protected override void OnCreate() => World.Clock.RequestedFrameRate = _fps;
 }

@@ -139,7 +139,7 @@ public sealed class CharacterMovement : Behaviour
 
     private void CheckDeadly(SceneObject other)
     {
-        if (other.CompareTag(GameTags.Dead) && !win && !dead && !immortal) Dead();
+        if (other.HasTag(GameTags.Dead) && !win && !dead && !immortal) Dead();
     }
 
     /// <summary>Kills the character whatever its flags; the contact handlers test them first.</summary>

@@ -37,7 +37,7 @@ public sealed class CheckGround : Behaviour
     protected override void OnTriggerBegin(Collider other)
     {
         var o = other.GameObject;
-        if (!o.CompareTag(GameTags.Ground)) return;
+        if (!o.HasTag(GameTags.Ground)) return;
         if (blocks.Count == 0 && !isGrounded)
         {
             if (count > LongFallFrames) landingEffect?.Play();
@@ -48,6 +48,6 @@ public sealed class CheckGround : Behaviour
 
     protected override void OnTriggerEnd(Collider other)
     {
-        if (other.GameObject.CompareTag(GameTags.Ground)) GroundContacts.RemoveLeaving(blocks, other.GameObject);
+        if (other.GameObject.HasTag(GameTags.Ground)) GroundContacts.RemoveLeaving(blocks, other.GameObject);
     }
 }

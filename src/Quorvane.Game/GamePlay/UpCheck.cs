@@ -13,13 +13,13 @@ public sealed class UpCheck : Behaviour
 
     protected override void OnTriggerBegin(Collider other)
     {
-        if (!other.GameObject.CompareTag(GameTags.Ground)) return;
+        if (!other.GameObject.HasTag(GameTags.Ground)) return;
         blocks.Add(other.GameObject);
         CheckStuck();
     }
 
     protected override void OnTriggerEnd(Collider other)
     {
-        if (other.GameObject.CompareTag(GameTags.Ground)) GroundContacts.RemoveLeaving(blocks, other.GameObject, CheckStuck);
+        if (other.GameObject.HasTag(GameTags.Ground)) GroundContacts.RemoveLeaving(blocks, other.GameObject, CheckStuck);
     }
 }

@@ -34,7 +34,7 @@ public sealed class RewardedVideoPlayer : Behaviour
         _closed = closed;
         _remaining = Math.Max(0f, seconds);
         _elapsed = 0f;
-        if (card is not null) _cardHome = card.AnchoredPosition;
+        if (card is not null) _cardHome = card.AnchorOffset;
         panel?.SetActive(true);
         ShowCountdown();
     }
@@ -44,7 +44,7 @@ public sealed class RewardedVideoPlayer : Behaviour
         if (!IsPlaying) return;
         float dt = World.Clock.RealDeltaTime;
         _elapsed += dt;
-        if (card is not null) card.AnchoredPosition = _cardHome + new Vector2(0f, MathF.Sin(_elapsed * MathF.PI) * bobHeight);
+        if (card is not null) card.AnchorOffset = _cardHome + new Vector2(0f, MathF.Sin(_elapsed * MathF.PI) * bobHeight);
         if (_rewarded is null) return;
         _remaining -= dt;
         if (_remaining <= 1e-4f)
@@ -64,7 +64,7 @@ public sealed class RewardedVideoPlayer : Behaviour
         if (_closed is not { } closed) return;
         _closed = null;
         _rewarded = null;
-        if (card is not null) card.AnchoredPosition = _cardHome;
+        if (card is not null) card.AnchorOffset = _cardHome;
         panel?.SetActive(false);
         closed();
     }

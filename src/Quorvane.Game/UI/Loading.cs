@@ -35,9 +35,9 @@ public sealed class Loading : Behaviour
             });
         }
         if (background is not { } rect) return;
-        // The curtain is a UI rect, so its place on screen is the anchored position.
-        float from = rect.AnchoredPosition.X;
-        tweens.To(() => rect.AnchoredPosition.X, x => rect.AnchoredPosition = new(x, rect.AnchoredPosition.Y), -from, 1f, rect)
+        // The curtain is a UI rect, so its place on screen is its anchor offset.
+        float from = rect.AnchorOffset.X;
+        tweens.To(() => rect.AnchorOffset.X, x => rect.AnchorOffset = new(x, rect.AnchorOffset.Y), -from, 1f, rect)
             .SetEase(Ease.Linear)
             .OnComplete(() => GameObject.SetActive(false));
     }

@@ -128,7 +128,7 @@ public class DesktopInputTests
         Recorder.Log.Clear();
         var panel = new SceneObject("Panel");
         panel.Transform.SetParent(_runtime.FindByName("Canvas")!.Transform);
-        panel.AddComponent<UIRect>().SizeDelta = new Vector2(1280f, 720f);
+        panel.AddComponent<UIRect>().SizeOffset = new Vector2(1280f, 720f);
         panel.AddComponent<Image>();
         Frame(keys: new KeyboardState(Keys.Left));
         Frame(keys: new KeyboardState());
@@ -155,7 +155,7 @@ public class DesktopInputTests
         popup.AddComponent<Canvas>().SortingOrder = 10;
         var panel = new SceneObject("Panel");
         panel.Transform.SetParent(popup.Transform);
-        panel.AddComponent<UIRect>().SizeDelta = new Vector2(1280f, 720f);
+        panel.AddComponent<UIRect>().SizeOffset = new Vector2(1280f, 720f);
         panel.AddComponent<Image>();
         Control<PlainControl>(panel, "Close", 0f);
         Frame(mouse: keys ? default : Mouse(1080, 360, pressed: false));
@@ -176,7 +176,7 @@ public class DesktopInputTests
         var calls = _runtime.FindByName("Pause")!.AddComponent<PauseSwitch>();
         var panel = new SceneObject("LosePanel");
         panel.Transform.SetParent(_runtime.FindByName("Canvas")!.Transform);
-        panel.AddComponent<UIRect>().SizeDelta = new Vector2(1280f, 720f);
+        panel.AddComponent<UIRect>().SizeOffset = new Vector2(1280f, 720f);
         panel.AddComponent<Image>();
         Control<PlainControl>(panel, "LoseReplay", -440f);
         Control<PlainControl>(panel, "LoseHome", 440f);
@@ -216,8 +216,8 @@ public class DesktopInputTests
         var o = new SceneObject(name);
         o.Transform.SetParent(canvas.Transform);
         var rect = o.AddComponent<UIRect>();
-        rect.AnchoredPosition = new Vector2(x, 0f);
-        rect.SizeDelta = new Vector2(300f, 300f);
+        rect.AnchorOffset = new Vector2(x, 0f);
+        rect.SizeOffset = new Vector2(300f, 300f);
         o.AddComponent<Image>();
         o.AddComponent<T>();
     }

@@ -108,7 +108,7 @@ public class PointerTests
         var stretch = curtain.GetComponent<UIRect>()!;
         stretch.AnchorMin = Vector2.Zero;
         stretch.AnchorMax = Vector2.One;
-        stretch.SizeDelta = Vector2.Zero;
+        stretch.SizeOffset = Vector2.Zero;
         rt.Step(Dt);
         Assert.Equal(["L enter", "L down", "L exit"], log);
         curtain.GetComponent<Image>()!.CatchesPointer = false;

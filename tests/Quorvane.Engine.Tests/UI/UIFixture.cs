@@ -20,8 +20,8 @@ internal static class UIFixture
         var o = new SceneObject(name);
         o.Transform.SetParent(parent.Transform, false);
         var r = o.AddComponent<UIRect>();
-        r.AnchoredPosition = position;
-        r.SizeDelta = size;
+        r.AnchorOffset = position;
+        r.SizeOffset = size;
         if (image) o.AddComponent<Image>();
         return o;
     }

@@ -45,15 +45,15 @@ public class BootstrapComponentTests : GameTestBase
     }
 
     [Fact]
-    public void FrameRateManagerSetsTheTargetFrameRateOnCreation()
+    public void FrameRateManagerSetsTheRequestedFrameRateOnCreation()
     {
         var o = new SceneObject("FPS");
         o.SetActive(false);
         var m = o.AddComponent<FrameRateManager>();
         m._fps = 30;
-        Assert.Equal(-1, Rt.Clock.TargetFrameRate);
+        Assert.Equal(-1, Rt.Clock.RequestedFrameRate);
         o.SetActive(true);
-        Assert.Equal(30, Rt.Clock.TargetFrameRate);
+        Assert.Equal(30, Rt.Clock.RequestedFrameRate);
         Assert.Equal(60, new FrameRateManager()._fps);
     }
 

@@ -17,7 +17,7 @@ public class FixtureCourseTests : CourseTest
         _output = output;
         InstallContent();
         Enter("Fixture Trap Course");
-        _dino = Rt.FindWithTag(GameTags.Character)!.GetComponent<CharacterMovement>()!;
+        _dino = Rt.FindFirstWithTag(GameTags.Character)!.GetComponent<CharacterMovement>()!;
     }
 
     private List<string> Run(float seconds, params (float, ControlButton, bool)[] script)

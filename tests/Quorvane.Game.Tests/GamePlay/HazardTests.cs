@@ -81,7 +81,7 @@ public class HazardTests : CourseTest
             o.AddComponent<TrapLaser>().points = points;
         });
         Seconds(0.5f);
-        Assert.Equal(points, line.PositionCount);
+        Assert.Equal(points, line.PointCount);
         float t = Rt.Clock.SinceSceneLoad;
         Approx(new Vector3(0f, MathF.Sin(t), 0f), line.GetPosition(0), 0.001f);
         Approx(new Vector3(1f, MathF.Sin(t), 0f), line.GetPosition(points - 1), 0.001f);

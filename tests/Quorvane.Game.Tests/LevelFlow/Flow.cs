@@ -93,7 +93,7 @@ public sealed class Flow
         Loading.AddComponent<Canvas>();
         var curtain = Panel("Curtain", Loading, true);
         CurtainRect = curtain.AddComponent<UIRect>();
-        CurtainRect.AnchoredPosition = new(320f, 0f);
+        CurtainRect.AnchorOffset = new(320f, 0f);
         Curtain = curtain.AddComponent<Image>();
         Curtain.Color = Curtain.Color.WithAlpha(0f);
         Loading.AddComponent<Loading>().background = CurtainRect;

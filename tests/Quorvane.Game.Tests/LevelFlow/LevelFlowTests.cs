@@ -44,7 +44,7 @@ public class LevelFlowTests
         f.Frames(25);
         Assert.False(f.Loading.ActiveSelf);
         Assert.True(f.Curtain.CatchesPointer);
-        Assert.Equal(-320f, f.CurtainRect.AnchoredPosition.X, 3);
+        Assert.Equal(-320f, f.CurtainRect.AnchorOffset.X, 3);
     }
 
     [Fact]
@@ -53,10 +53,10 @@ public class LevelFlowTests
         var f = new Flow();
         f.Ui.LoadCurrentLevel();
         f.Seconds(1.2f);
-        Assert.Equal(-320f, f.CurtainRect.AnchoredPosition.X, 3);
+        Assert.Equal(-320f, f.CurtainRect.AnchorOffset.X, 3);
         f.Ui.LoadCurrentLevel();
         f.Seconds(1.2f);
-        Assert.Equal(320f, f.CurtainRect.AnchoredPosition.X, 3);
+        Assert.Equal(320f, f.CurtainRect.AnchorOffset.X, 3);
     }
 
     [Fact]

@@ -152,13 +152,13 @@ public class PauseAndWidgetTests
         if (onUIImage)
         {
             var image = o.AddComponent<Image>();
-            image.SharedMaterial = shared;
+            image.CommonMaterial = shared;
             own = () => image.Material;
         }
         else
         {
             var renderer = o.AddComponent<SpriteRenderer>();
-            renderer.SharedMaterial = shared;
+            renderer.CommonMaterial = shared;
             own = () => renderer.Material;
         }
         o.AddComponent<ParallaxEffect>();

@@ -18,7 +18,7 @@ public sealed class Meteorite : Behaviour
 
     private void Hit(SceneObject other)
     {
-        if (!other.CompareTag(GameTags.Ground) && !other.CompareTag(GameTags.Character)) return;
+        if (!other.HasTag(GameTags.Ground) && !other.HasTag(GameTags.Character)) return;
         Feedback.Haptic(VIBRATION_TYPE.MEDIUM);
         Feedback.Sound(explosion);
         Feedback.ShakeCamera(0.3f, 0.1f);

@@ -155,7 +155,7 @@ public sealed class Trap : TrapVariables
 
     protected override void OnCollisionBegin(Collision collision)
     {
-        if (!collision.GameObject.CompareTag(GameTags.Ground) || thisType != Drop || done) return;
+        if (!collision.GameObject.HasTag(GameTags.Ground) || thisType != Drop || done) return;
         if (GameObject.LayerName != GameTags.DefaultLayer)
         {
             Feedback.Sound(SoundManager.instance?.land);

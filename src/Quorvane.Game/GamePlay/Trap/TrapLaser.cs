@@ -23,7 +23,7 @@ public sealed class TrapLaser : Behaviour
     {
         if (myLineRenderer is null) return;
         int count = Math.Max(0, points);
-        myLineRenderer.PositionCount = count;
+        myLineRenderer.PointCount = count;
         float time = World.Clock.SinceSceneLoad;
         for (int i = 0; i < count; i++)
         {
