@@ -45,7 +45,7 @@ public sealed class Runtime
         Physics = new PhysicsWorld(this);
         Tweens = new TweenSystem(this);
         Animators = new AnimatorSystem();
-        Particles = new ParticleSystem(this);
+        Particles = new ParticleWorld(this);
         Audio = new AudioSystem(this);
         Haptics = new HapticsSystem(this);
         Pointer = new PointerInput(this);
@@ -67,7 +67,7 @@ public sealed class Runtime
     public PhysicsWorld Physics { get; }
     public TweenSystem Tweens { get; }
     public AnimatorSystem Animators { get; }
-    public ParticleSystem Particles { get; }
+    public ParticleWorld Particles { get; }
     public AudioSystem Audio { get; }
     public HapticsSystem Haptics { get; }
     public PointerInput Pointer { get; }

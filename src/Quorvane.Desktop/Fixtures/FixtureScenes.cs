@@ -60,8 +60,8 @@ public static class FixtureScenes
         var laser = new SceneObject("Laser");
         var line = laser.AddComponent<LineRenderer>();
         line.PointCount = 2;
-        line.SetPosition(0, new Vector3(-8f, 1.5f, 0f));
-        line.SetPosition(1, new Vector3(8f, 1.5f, 0f));
+        line.SetPoint(0, new Vector3(-8f, 1.5f, 0f));
+        line.SetPoint(1, new Vector3(8f, 1.5f, 0f));
         line.Width = 0.125f;
         line.Color = new Color(1f, 0.2f, 0.2f, 0.9f);
 

@@ -161,7 +161,7 @@ public sealed class WorldRenderer
 
     private void DrawLine(SpriteBatch batch, LineRenderer line)
     {
-        var points = line.Positions;
+        var points = line.Points;
         var color = line.Color.ToPremultiplied();
         float width = line.Width * _view.PixelsPerUnit;
         var previous = LinePoint(line, points[0]);

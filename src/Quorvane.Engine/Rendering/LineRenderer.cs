@@ -6,7 +6,7 @@ namespace Quorvane.Engine.Rendering;
 /// <summary>A polyline through vertices given in its own object's space (or world space when set).</summary>
 public sealed class LineRenderer : Behaviour, IHasColor
 {
-    private Vector3[] _positions = [];
+    private Vector3[] _points = [];
 
     public float Width { get; set; } = 0.1f;
     public Color Color { get; set; } = Color.White;
@@ -15,11 +15,11 @@ public sealed class LineRenderer : Behaviour, IHasColor
 
     public int PointCount
     {
-        get => _positions.Length;
-        set { if (value != _positions.Length) Array.Resize(ref _positions, Math.Max(0, value)); }
+        get => _points.Length;
+        set { if (value != _points.Length) Array.Resize(ref _points, Math.Max(0, value)); }
     }
 
-    public void SetPosition(int index, Vector3 position) => _positions[index] = position;
-    public Vector3 GetPosition(int index) => _positions[index];
-    public ReadOnlySpan<Vector3> Positions => _positions;
+    public void SetPoint(int index, Vector3 point) => _points[index] = point;
+    public Vector3 GetPoint(int index) => _points[index];
+    public ReadOnlySpan<Vector3> Points => _points;
 }

@@ -142,12 +142,12 @@ public sealed class ParticleEffect : Behaviour
 }
 
 /// <summary>Moves every live particle effect once per frame, next to the animators.</summary>
-public sealed class ParticleSystem
+public sealed class ParticleWorld
 {
     private readonly Runtime _runtime;
     private readonly List<ParticleEffect> _effects = new();
 
-    internal ParticleSystem(Runtime runtime) => _runtime = runtime;
+    internal ParticleWorld(Runtime runtime) => _runtime = runtime;
 
     /// <summary>Effects of active objects, in activation order (the host draws them from here).</summary>
     public IReadOnlyList<ParticleEffect> Effects => _effects;

@@ -83,8 +83,8 @@ public class HazardTests : CourseTest
         Seconds(0.5f);
         Assert.Equal(points, line.PointCount);
         float t = Rt.Clock.SinceSceneLoad;
-        Approx(new Vector3(0f, MathF.Sin(t), 0f), line.GetPosition(0), 0.001f);
-        Approx(new Vector3(1f, MathF.Sin(t), 0f), line.GetPosition(points - 1), 0.001f);
+        Approx(new Vector3(0f, MathF.Sin(t), 0f), line.GetPoint(0), 0.001f);
+        Approx(new Vector3(1f, MathF.Sin(t), 0f), line.GetPoint(points - 1), 0.001f);
     }
 
     [Fact]
@@ -98,7 +98,7 @@ public class HazardTests : CourseTest
             o.AddComponent<TrapLaser>().points = 1;
         });
         Frames(2);
-        Assert.False(float.IsNaN(line.GetPosition(0).X));
+        Assert.False(float.IsNaN(line.GetPoint(0).X));
     }
 
     [Fact]

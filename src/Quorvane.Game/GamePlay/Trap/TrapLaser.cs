@@ -31,7 +31,7 @@ public sealed class TrapLaser : Behaviour
             float t = count > 1 ? Math.Clamp(i / (float)(count - 1), 0f, 1f) : 0f;
             float x = xLimits.X + (xLimits.Y - xLimits.X) * t;
             float y = amplitude * MathF.Sin(x * frequency * 2f * MathF.PI + time * movementSpeed);
-            myLineRenderer.SetPosition(i, new Vector3(x, y, 0f));
+            myLineRenderer.SetPoint(i, new Vector3(x, y, 0f));
         }
     }
 }
