@@ -124,8 +124,16 @@ public sealed class UIRenderer
         };
         // Centred on the capitals: the descender rows hang below the middle.
         float y = rect.Y + (rect.Height - (size.Y - _font.Descent * k)) / 2f;
-        _font.Draw(batch, label.Text, new XnaVector2(MathF.Round(x), MathF.Round(y)), XnaVector2.Zero, label.Color.ToPremultiplied(), 0f, new XnaVector2(k, k));
+        var at = new XnaVector2(MathF.Round(x), MathF.Round(y));
+        // Light text gets a one-pixel ink shadow so it stays readable over bright sky or brick behind it.
+        if (IsLight(label.Color))
+            _font.Draw(batch, label.Text, at + new XnaVector2(k, k), XnaVector2.Zero, ShadowInk.WithAlpha(label.Color.A * ShadowInk.A).ToPremultiplied(), 0f, new XnaVector2(k, k));
+        _font.Draw(batch, label.Text, at, XnaVector2.Zero, label.Color.ToPremultiplied(), 0f, new XnaVector2(k, k));
     }
+
+    private static readonly Engine.Rendering.Color ShadowInk = new(0.106f, 0.149f, 0.2f, 0.85f);
+
+    private static bool IsLight(Engine.Rendering.Color c) => 0.299f * c.R + 0.587f * c.G + 0.114f * c.B > 0.6f;
 
     private void DrawFocus(SpriteBatch batch, ScreenRect rect, float scale)
     {
