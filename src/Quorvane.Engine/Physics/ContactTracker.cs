@@ -152,44 +152,40 @@ internal sealed class ContactTracker
         Collide(p.Phase, p.B.BodyObject, p.B.Collision);
     }
 
-    private static void Trigger(Phase phase, SceneObject? receiver, Collider other)
-    {
-        if (receiver is null || !receiver.ActiveInHierarchy) return;
-        var components = receiver.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is not Behaviour b || b.IsDestroyed) continue;
-            try
-            {
-                switch (phase)
-                {
-                    case Phase.Begin: b.OnTriggerBegin(other); break;
-                    case Phase.Stay: b.OnTriggerStay(other); break;
-                    default: b.OnTriggerEnd(other); break;
-                }
-            }
-            catch (Exception e) when (b.Contained(e, "OnTrigger" + phase)) { }
-            if (!receiver.ActiveInHierarchy) return;
-        }
-    }
+    private static void Trigger(Phase phase, SceneObject? receiver, Collider other) => Send(receiver, phase, other, TriggerStep, "OnTrigger");
 
-    private static void Collide(Phase phase, SceneObject? receiver, Collision collision)
+    private static void Collide(Phase phase, SceneObject? receiver, Collision collision) => Send(receiver, phase, collision, CollisionStep, "OnCollision");
+
+    private static readonly Action<Behaviour, Phase, Collider> TriggerStep = static (b, phase, other) =>
+    {
+        switch (phase)
+        {
+            case Phase.Begin: b.OnTriggerBegin(other); break;
+            case Phase.Stay: b.OnTriggerStay(other); break;
+            default: b.OnTriggerEnd(other); break;
+        }
+    };
+
+    private static readonly Action<Behaviour, Phase, Collision> CollisionStep = static (b, phase, collision) =>
+    {
+        switch (phase)
+        {
+            case Phase.Begin: b.OnCollisionBegin(collision); break;
+            case Phase.Stay: b.OnCollisionStay(collision); break;
+            default: b.OnCollisionEnd(collision); break;
+        }
+    };
+
+    // One message to every behaviour of the receiver; a handler that deactivates the receiver ends the delivery.
+    private static void Send<T>(SceneObject? receiver, Phase phase, T message, Action<Behaviour, Phase, T> step, string kind)
     {
         if (receiver is null || !receiver.ActiveInHierarchy) return;
         var components = receiver.Components;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Behaviour b || b.IsDestroyed) continue;
-            try
-            {
-                switch (phase)
-                {
-                    case Phase.Begin: b.OnCollisionBegin(collision); break;
-                    case Phase.Stay: b.OnCollisionStay(collision); break;
-                    default: b.OnCollisionEnd(collision); break;
-                }
-            }
-            catch (Exception e) when (b.Contained(e, "OnCollision" + phase)) { }
+            try { step(b, phase, message); }
+            catch (Exception e) when (b.Contained(e, kind + phase)) { }
             if (!receiver.ActiveInHierarchy) return;
         }
     }
