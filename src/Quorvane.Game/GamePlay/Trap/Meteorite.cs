@@ -14,7 +14,7 @@ public sealed class Meteorite : Behaviour
 
     protected override void OnCollisionBegin(Collision collision) => Hit(collision.GameObject);
 
-    protected override void OnTriggerBegin(Collider other) => Hit(other.GameObject);
+    protected override void OnTriggerBegin(Collider other) => Hit(CharacterMovement.BodyOf(other)?.GameObject ?? other.GameObject);
 
     private void Hit(SceneObject other)
     {

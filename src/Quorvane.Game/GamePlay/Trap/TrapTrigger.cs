@@ -30,7 +30,7 @@ public sealed class TrapTrigger : Behaviour
     {
         if (done) return;
         // Only the character's own body fires a zone, not its foot or head sensor.
-        if (other.GameObject.GetComponent<CharacterMovement>() is not { } character) return;
+        if (CharacterMovement.BodyOf(other) is not { } character) return;
 
         if (traps.Count > 0)
         {
