@@ -120,7 +120,7 @@ public sealed class CharacterMovement : Behaviour
 
     /// <summary>The character whose body <paramref name="collider"/> is, standing or crouched; null for its sensors and everything else.</summary>
     public static CharacterMovement? BodyOf(Collider collider) =>
-        collider.GameObject.GetComponent<CharacterMovement>() ?? collider.GameObject.GetComponent<CrouchBody>()?.character;
+        collider.SceneObject.GetComponent<CharacterMovement>() ?? collider.SceneObject.GetComponent<CrouchBody>()?.character;
 
     [Bindable]
     public void ReverseMove()
@@ -131,15 +131,15 @@ public sealed class CharacterMovement : Behaviour
 
     public void ColliderReset() => characterCollider?.Reset();
 
-    protected override void OnCollisionBegin(Collision collision) => CheckDeadly(collision.GameObject);
+    protected override void OnCollisionBegin(Collision collision) => CheckDeadly(collision.SceneObject);
 
     protected override void OnTriggerBegin(Collider other)
     {
-        var o = other.GameObject;
+        var o = other.SceneObject;
         CheckDeadly(o);
         if (!dead && !immortal && o.GetComponent<Cave>() is { } cave)
         {
-            GameObject.SetActive(false);
+            SceneObject.SetActive(false);
             cave.Win();
             Feedback.Haptic(VIBRATION_TYPE.SUCCESS);
             immortal = true;
@@ -164,7 +164,7 @@ public sealed class CharacterMovement : Behaviour
             if (deadEffect is not null) World.Spawn(deadEffect, Transform.Position, Transform.Rotation);
             // The loss is reported even though the character is gone by then.
             if (!fake) Tweens.Current.Delay(1f, () => UIManager.instance?.ActionLose());
-            GameObject.SetActive(false);
+            SceneObject.SetActive(false);
         });
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quorvane.Engine;
 using Quorvane.Engine.Animation;
 using Quorvane.Engine.Audio;
 using Quorvane.Engine.Core;
@@ -64,7 +63,7 @@ public abstract class CourseTest : GameTestBase
             Ui = new SceneObject("UIManager").AddComponent<UIManager>();
             Sounds = new SceneObject("SoundManager").AddComponent<SoundManager>();
             var sources = new List<AudioSource>();
-            for (int i = 0; i < 6; i++) sources.Add(Child(Sounds.GameObject, "Source", Vector3.Zero).AddComponent<AudioSource>());
+            for (int i = 0; i < 6; i++) sources.Add(Child(Sounds.SceneObject, "Source", Vector3.Zero).AddComponent<AudioSource>());
             Sounds.audioSources = [.. sources];
             Sounds.dirtDrop = Clip("dirt_drop");
             Sounds.slide = Clip("slide");
@@ -109,7 +108,7 @@ public abstract class CourseTest : GameTestBase
                 var (_, control, down) = steps[0];
                 steps.RemoveAt(0);
                 int pointer = PointerOf(control);
-                if (down) Rt.Pointer.PressControl(pointer, control.GameObject);
+                if (down) Rt.Pointer.PressControl(pointer, control.SceneObject);
                 else Rt.Pointer.ReleasePointer(pointer);
             }
             Frames(1);

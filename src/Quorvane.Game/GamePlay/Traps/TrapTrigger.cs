@@ -47,7 +47,7 @@ public sealed class TrapTrigger : Behaviour
         foreach (var block in blockScales) block?.Scale(delay);
         done = true;
         if (doshake) Feedback.ShakeCamera(1f, 0.1f);
-        if (!notActiveFalse) GameObject.SetActive(false);
+        if (!notActiveFalse) SceneObject.SetActive(false);
 
         if (delay == 0f) ChangeCharacter(character);
         else Feedback.After(character, delay, () => ChangeCharacter(character));

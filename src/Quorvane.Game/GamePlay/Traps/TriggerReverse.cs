@@ -19,6 +19,6 @@ public sealed class TriggerReverse : Behaviour
         done = true;
         character.ReverseMove();
         Feedback.ShakeCamera(1f, 0.1f);
-        GameObject.SetActive(false);
+        SceneObject.SetActive(false);
     }
 }

@@ -38,7 +38,7 @@ public sealed class JumpBlock : Behaviour
             _removalScheduled = true;
             Feedback.After(this, 1f, () =>
             {
-                foreach (var tile in Tiles()) tile.GameObject.SetActive(false);
+                foreach (var tile in Tiles()) tile.SceneObject.SetActive(false);
             });
         }
     }

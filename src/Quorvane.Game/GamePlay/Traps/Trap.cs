@@ -46,7 +46,7 @@ public sealed class Trap : TrapVariables
         if (!startDrop) return;
         Feedback.After(this, startDropDelay, () =>
         {
-            if (GameObject.LayerName == GameTags.GroundLayer) Feedback.Sound(SoundManager.instance?.dirtDrop);
+            if (SceneObject.LayerName == GameTags.GroundLayer) Feedback.Sound(SoundManager.instance?.dirtDrop);
             Release();
             Done();
         });
@@ -98,7 +98,7 @@ public sealed class Trap : TrapVariables
             case ToggleActive:
                 Later(delayed, delay, () =>
                 {
-                    GameObject.SetActive(!GameObject.ActiveSelf);
+                    SceneObject.SetActive(!SceneObject.ActiveSelf);
                     Done();
                 });
                 break;
@@ -111,7 +111,7 @@ public sealed class Trap : TrapVariables
     public void Done()
     {
         done = true;
-        if (setActiveFail) GameObject.SetActive(false);
+        if (setActiveFail) SceneObject.SetActive(false);
     }
 
     private void Later(bool delayed, float delay, Action action)
@@ -124,7 +124,7 @@ public sealed class Trap : TrapVariables
     protected override void OnCollisionStay(Collision collision)
     {
         if (movable || !(thisType == Drop || startDrop) || rb2D is not { Kind: BodyKind.Dynamic } body || body.IsDestroyed) return;
-        if (collision.GameObject.HasTag(GameTags.Ground) && IsLyingOn(collision, body)) body.Kind = BodyKind.Static;
+        if (collision.SceneObject.HasTag(GameTags.Ground) && IsLyingOn(collision, body)) body.Kind = BodyKind.Static;
     }
 
     // Still, and on top of something that does not move: not brushing a wall's corner on the way down, not riding a ferry.
@@ -165,16 +165,16 @@ public sealed class Trap : TrapVariables
     private void FadeOutSprite()
     {
         if (spr is null) return;
-        Tweens.Current.Fade(spr, 0f, 0.5f).OnComplete(() => GameObject.SetActive(false));
+        Tweens.Current.Fade(spr, 0f, 0.5f).OnComplete(() => SceneObject.SetActive(false));
     }
 
     protected override void OnCollisionBegin(Collision collision)
     {
-        if (!collision.GameObject.HasTag(GameTags.Ground) || thisType != Drop || done) return;
-        if (GameObject.LayerName != GameTags.DefaultLayer)
+        if (!collision.SceneObject.HasTag(GameTags.Ground) || thisType != Drop || done) return;
+        if (SceneObject.LayerName != GameTags.DefaultLayer)
         {
             Feedback.Sound(SoundManager.instance?.land);
-            GameObject.Tag = GameTags.Ground;
+            SceneObject.Tag = GameTags.Ground;
         }
         if (!setActiveFail) Done();
         else Feedback.After(this, 1f, Done);

@@ -22,6 +22,6 @@ public sealed class TrapFood : Behaviour
             sprite.Color = new Color(1f, 1f, 1f, Math.Clamp(sprite.Color.A - value, 0f, 1f));
         }
         done = true;
-        GameObject.SetActive(false);
+        SceneObject.SetActive(false);
     }
 }
