@@ -108,7 +108,7 @@ public class MachineTests : CourseTest
         });
         var head = piston.head!.Transform;
         Seconds(0.7f);
-        Assert.Single(Rt.FindAll<SpriteRenderer>(), r => r.GameObject.Name.StartsWith("Steam"));
+        Assert.Single(Rt.FindAll<SpriteRenderer>(), r => r.SceneObject.Name.StartsWith("Steam"));
         Assert.False(under.dead);
         Seconds(0.3f);
         Assert.True(under.dead);

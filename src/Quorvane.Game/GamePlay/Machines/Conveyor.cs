@@ -38,7 +38,7 @@ public sealed class Conveyor : Behaviour
 
     protected override void OnCollisionStay(Collision collision)
     {
-        var rider = collision.GameObject;
+        var rider = collision.SceneObject;
         // Only loose things resting on the tread ride: not the walls it touches, not what pushes from below.
         if (collision.Body is not { Kind: BodyKind.Dynamic }) return;
         if (rider.Transform.Position.Y < Transform.Position.Y) return;
