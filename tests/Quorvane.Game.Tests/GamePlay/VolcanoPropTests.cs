@@ -76,7 +76,7 @@ public class VolcanoPropTests : CourseTest
         LavaGeyser geyser = null!;
         Flat(() => geyser = Geyser(6f, active: false));
         Seconds(2.5f);
-        geyser.GameObject.SetActive(true);
+        geyser.SceneObject.SetActive(true);
         Seconds(1f);
         Assert.Equal(0f, geyser.ColumnHeight);
         Seconds(1.5f);
@@ -85,7 +85,7 @@ public class VolcanoPropTests : CourseTest
 
     private static CrumblingLedge Ledge(float x, float y)
     {
-        var o = Tile(x, y, "Ledge").GameObject;
+        var o = Tile(x, y, "Ledge").SceneObject;
         o.Tag = GameTags.Ground;
         var ledge = o.AddComponent<CrumblingLedge>();
         var slab = new SceneObject("Slab");
