@@ -19,6 +19,7 @@ public sealed class CharacterMovement : Behaviour
     public static event Action<CharacterMovement>? OnCharacterCreated;
 
     public CharacterCollider? characterCollider;
+    public CrouchBody? crouchBody;
     public SceneObject? deadEffect;
     public CheckGround? groundCheck;
     public UpCheck? upCheck;
@@ -107,10 +108,19 @@ public sealed class CharacterMovement : Behaviour
     }
 
     [Bindable]
-    public void Down()
+    public void Down() => SetCrouched(true);
+
+    public void StandUp() => SetCrouched(false);
+
+    private void SetCrouched(bool crouched)
     {
-        if (bc2D is not null) bc2D.Enabled = false;
+        if (bc2D is not null) bc2D.Enabled = !crouched;
+        if (crouchBody?.Collider is { } low) low.Enabled = crouched;
     }
+
+    /// <summary>The character whose body <paramref name="collider"/> is, standing or crouched; null for its sensors and everything else.</summary>
+    public static CharacterMovement? BodyOf(Collider collider) =>
+        collider.SceneObject.GetComponent<CharacterMovement>() ?? collider.SceneObject.GetComponent<CrouchBody>()?.character;
 
     [Bindable]
     public void ReverseMove()

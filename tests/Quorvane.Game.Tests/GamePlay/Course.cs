@@ -211,6 +211,15 @@ public abstract class CourseTest : GameTestBase
         legsBox.EdgeRadius = 0.05f;
         dino.characterCollider = legs.AddComponent<CharacterCollider>();
 
+        var crouch = Child(root, "Crouch", Vector3.Zero);
+        var crouchBox = crouch.AddComponent<BoxCollider>();
+        crouchBox.Size = new Vector2(0.8f, 0.45f);
+        crouchBox.Offset = new Vector2(0f, -0.225f);
+        crouchBox.EdgeRadius = 0.05f;
+        crouchBox.Enabled = false;
+        dino.crouchBody = crouch.AddComponent<CrouchBody>();
+        dino.crouchBody.character = dino;
+
         var effect = SceneObject.CreateTemplate("DeathEffect");
         effect.AddComponent<ParticleEffect>();
         dino.deadEffect = effect;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Physics;
 using Quorvane.Engine.Rendering;
+using Quorvane.Game.GamePlay;
 using Quorvane.Game.GamePlay.Traps;
 
 namespace Quorvane.Game.Tests.GamePlay;
@@ -133,6 +134,45 @@ public class TrapTests : CourseTest
         Assert.True(trap.done);
         Assert.Equal(tagAfter, trap.SceneObject.Tag);
         Assert.Equal(landSounds, Played().Count(c => c == "land"));
+        Approx(0.9f, trap.Transform.Position.Y, 0.05f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALandedBlockStaysPutWhenWalkedIntoUnlessItIsMovable(bool movable)
+    {
+        Trap trap = null!;
+        CharacterMovement dino = null!;
+        Load(() =>
+        {
+            GroundRow(-3, 8, 0);
+            dino = Dino(-2f);
+            trap = MakeTrap(new Vector3(1f, 3f, 0f), body: true, layer: "Ground");
+            trap.movable = movable;
+        });
+        trap.TrapTriggered(Trap.Drop, 0f, 0f);
+        Seconds(1f);
+        Approx(0.9f, trap.Transform.Position.Y, 0.05f);
+        Press(Right);
+        Seconds(2f);
+        Assert.False(dino.dead);
+        if (movable) Assert.True(trap.Transform.Position.X > 1.5f, $"a movable block stayed at {trap.Transform.Position.X}");
+        else Approx(1f, trap.Transform.Position.X, 0.01f);
+    }
+
+    [Fact]
+    public void ABlockFallingPastAWallStillLandsOnTheFloor()
+    {
+        Trap trap = null!;
+        Load(() =>
+        {
+            GroundRow(-2, 2, 0);
+            for (int y = 1; y <= 4; y++) Tile(2, y, "Wall");
+            trap = MakeTrap(new Vector3(1f, 4f, 0f), body: true, layer: "Ground");
+        });
+        trap.TrapTriggered(Trap.Drop, 0f, 0f);
+        Seconds(1.5f);
         Approx(0.9f, trap.Transform.Position.Y, 0.05f);
     }
 

@@ -25,7 +25,7 @@ public sealed class JumpBlock : Behaviour
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (!other.SceneObject.HasTag(GameTags.Character)) return;
+        if (CharacterMovement.BodyOf(other) is null) return;
         foreach (var tile in Tiles())
         {
             if (tile.bc2D is not null) tile.bc2D.IsTrigger = false;

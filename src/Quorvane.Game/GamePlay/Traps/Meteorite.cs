@@ -14,7 +14,7 @@ public sealed class Meteorite : Behaviour
 
     protected override void OnCollisionBegin(Collision collision) => Hit(collision.SceneObject);
 
-    protected override void OnTriggerBegin(Collider other) => Hit(other.SceneObject);
+    protected override void OnTriggerBegin(Collider other) => Hit(CharacterMovement.BodyOf(other)?.SceneObject ?? other.SceneObject);
 
     private void Hit(SceneObject other)
     {

@@ -14,7 +14,7 @@ public sealed class TrapFood : Behaviour
 
     protected override void OnTriggerBegin(Collider other)
     {
-        if (done || other.SceneObject.GetComponent<CharacterMovement>() is not { } character) return;
+        if (done || CharacterMovement.BodyOf(other) is not { } character) return;
         Feedback.Sound(eat);
         if (character.spr is { } sprite)
         {

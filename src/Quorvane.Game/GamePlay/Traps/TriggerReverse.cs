@@ -13,7 +13,7 @@ public sealed class TriggerReverse : Behaviour
 
     protected override void OnTriggerBegin(Collider other)
     {
-        if (done || other.SceneObject.GetComponent<CharacterMovement>() is not { } character) return;
+        if (done || CharacterMovement.BodyOf(other) is not { } character) return;
         Feedback.Sound(beep);
         Feedback.Haptic(VIBRATION_TYPE.MEDIUM);
         done = true;
