@@ -49,20 +49,25 @@ public static class TrapArt
         return b.Outlined(Ink);
     }
 
+    // Three tall pointed spikes on a dark red base, lit on the left and red at the tips, so they read as a hazard on
+    // grass, rock and sky alike. The points rise a little above the collider, so the hitbox is the forgiving side.
     private static Bitmap Thorns()
     {
         var b = new Bitmap(16, 16);
-        for (int k = 0; k < 4; k++)
-        {
-            int x0 = k * 4;
-            for (int y = 0; y < 7; y++)
+        const int tip = 4, baseRow = 14;
+        foreach (float cx in new[] { 2.5f, 8f, 13.5f })
+            for (int y = tip; y < baseRow; y++)
             {
-                int half = (y + 1) / 3;
-                b.Fill(x0 + 2 - half, 15 - y, half * 2, 1, y > 4 ? MetalLight : Metal);
+                float half = 0.5f + (y - tip) * 2.3f / (baseRow - tip);
+                for (int x = 0; x < 16; x++)
+                {
+                    float dx = x + 0.5f - cx;
+                    if (MathF.Abs(dx) > half) continue;
+                    b[x, y] = y < tip + 2 ? Red : dx < 0 ? White : MetalLight;
+                }
             }
-            b[x0 + 1, 9] = White;
-        }
-        return b;
+        b.Fill(0, baseRow, 16, 2, RedDark);
+        return b.Outlined(Ink);
     }
 
     private static Bitmap Spikes()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Physics;
+using Quorvane.Game.GamePlay.Machines;
 using Quorvane.Game.Sounds;
 
 namespace Quorvane.Game.GamePlay.Traps;
@@ -18,6 +19,8 @@ public sealed class TrapTrigger : Behaviour
     public List<TrapMultiMove> moveTraps = new();
     public List<BlockMove> blockMoves = new();
     public List<BlockScale> blockScales = new();
+    public List<Conveyor> conveyors = new();
+    public List<Piston> pistons = new();
     public bool jumpReverseMode;
     public bool resetCharacter;
     public float moveSpeed;
@@ -30,7 +33,7 @@ public sealed class TrapTrigger : Behaviour
     {
         if (done) return;
         // Only the character's own body fires a zone, not its foot or head sensor.
-        if (other.GameObject.GetComponent<CharacterMovement>() is not { } character) return;
+        if (CharacterMovement.BodyOf(other) is not { } character) return;
 
         if (traps.Count > 0)
         {
@@ -45,9 +48,11 @@ public sealed class TrapTrigger : Behaviour
         foreach (var mover in moveTraps) mover?.TrapTriggered();
         foreach (var block in blockMoves) block?.ReverseMove();
         foreach (var block in blockScales) block?.Scale(delay);
+        foreach (var belt in conveyors) belt?.Reverse();
+        foreach (var piston in pistons) piston?.Fire();
         done = true;
         if (doshake) Feedback.ShakeCamera(1f, 0.1f);
-        if (!notActiveFalse) GameObject.SetActive(false);
+        if (!notActiveFalse) SceneObject.SetActive(false);
 
         if (delay == 0f) ChangeCharacter(character);
         else Feedback.After(character, delay, () => ChangeCharacter(character));
