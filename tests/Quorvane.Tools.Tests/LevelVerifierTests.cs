@@ -22,7 +22,7 @@ public class LevelVerifierTests
             Assert.True(v.Solution.Won, $"Level {v.Level}: {TrialExplanation.Format("solution", v.Solution, v.TrapKinds)}");
             Assert.InRange(v.Solution.Frame, 1, verifier.Solution(v.Level).LastFrame + SolutionVerifier.SettleFrames);
             Assert.NotEmpty(v.TrapKinds);
-            foreach (var (strategy, result) in v.Careless.Where(c => c.Result.Outcome == TrialOutcome.Died))
+            foreach (var (strategy, result) in v.Cheap.Where(c => c.Result.Outcome == TrialOutcome.Died))
                 Assert.True(result.Touched is not null, $"Level {v.Level}, \"{strategy.Name}\": the death names nothing");
         }
     }

@@ -7,7 +7,7 @@ using Quorvane.Game.Core;
 namespace Quorvane.LevelVerifier;
 
 /// <summary>
-/// Plays every level's recorded solution and the careless strategies headless and prints a table, or explains one
+/// Plays every level's recorded solution and the cheap strategies headless and prints a table, or explains one
 /// play of one level. Exit code 0 when every level passes, 1 when one does not, 2 for bad options or data.
 /// </summary>
 public static class Program
@@ -40,8 +40,8 @@ public static class Program
     private static string Explain(SolutionVerifier verifier, VerifierOptions options)
     {
         int level = options.Level!.Value;
-        var (what, result) = options.Careless is { } name
-            ? ($"Level {level}, careless run \"{name}\"", verifier.PlayCareless(level, CarelessStrategies.Named(name)))
+        var (what, result) = options.Cheap is { } name
+            ? ($"Level {level}, cheap run \"{name}\"", verifier.PlayCheap(level, VerifierOptions.CheapStrategyNamed(name)))
             : ($"Level {level}, solution {ShiftText(options.Shift ?? 0)}", verifier.PlayShifted(level, options.Shift ?? 0));
         return TrialExplanation.Format(what, result, verifier.LastTrapKinds);
     }

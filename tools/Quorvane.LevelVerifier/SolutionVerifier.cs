@@ -1,11 +1,12 @@
 using Quorvane.Engine.Assets;
 using Quorvane.Engine.Automation;
+using Quorvane.Game.Automation;
 
 namespace Quorvane.LevelVerifier;
 
 /// <summary>
 /// Checks levels against their recorded solutions (content/solutions/Level N.json): plays the solution, finds how
-/// far the whole script can be moved early and late and still win, and plays every careless strategy.
+/// far the whole script can be moved early and late and still win, and plays every cheap strategy.
 /// </summary>
 public sealed class SolutionVerifier : IDisposable
 {
@@ -42,8 +43,11 @@ public sealed class SolutionVerifier : IDisposable
         return _trial.Play(level, script, script.LastFrame + SettleFrames);
     }
 
-    public TrialResult PlayCareless(int level, CarelessStrategy strategy) =>
-        _trial.Play(level, strategy.Script, CarelessStrategies.Frames);
+    /// <summary>Half a minute is far longer than any level takes: a cheap run alive by then has not won either.</summary>
+    public const int CheapFrames = 30 * 60;
+
+    public TrialResult PlayCheap(int level, CheapStrategy strategy) =>
+        _trial.Play(level, InputScript.Of(strategy.StepsFor(CheapFrames)), CheapFrames);
 
     /// <summary>Trap kinds of the level played last.</summary>
     public IReadOnlyCollection<string> LastTrapKinds => _trial.LastTrapKinds;
@@ -54,8 +58,8 @@ public sealed class SolutionVerifier : IDisposable
         var kinds = LastTrapKinds;
         int early = solution.Won ? Widest(level, -1) : 0;
         int late = solution.Won ? Widest(level, +1) : 0;
-        var careless = CarelessStrategies.All.Select(s => (s, PlayCareless(level, s))).ToList();
-        return new LevelVerdict(level, solution, early, late, careless, kinds);
+        var cheap = CheapStrategies.All.Select(s => (s, PlayCheap(level, s))).ToList();
+        return new LevelVerdict(level, solution, early, late, cheap, kinds);
     }
 
     // Counts shifts outward from 0 until the first that loses: the window must hold without gaps.

@@ -39,10 +39,10 @@ internal sealed class ContactWitness : Behaviour
         _touches.LastOrDefault(t => t.Deadly && t.Frame <= frame) ?? _touches.LastOrDefault(t => t.Frame <= frame && t.Tag != GameTags.Ground);
 
     protected override void OnCollisionBegin(Engine.Physics.Collision collision) =>
-        Note(Touch.Of(Frame(), collision.Collider.GameObject, collision.GameObject));
+        Note(Touch.Of(Frame(), collision.Collider.SceneObject, collision.SceneObject));
 
     protected override void OnTriggerBegin(Engine.Physics.Collider other) =>
-        Note(Touch.Of(Frame(), other.GameObject, other.GameObject));
+        Note(Touch.Of(Frame(), other.SceneObject, other.SceneObject));
 
     // The body and its sensors meet the same object in the same step: keep one of those.
     private void Note(Touch touch)

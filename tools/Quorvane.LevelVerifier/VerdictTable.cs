@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
 
+using Quorvane.Game.Automation;
+
 namespace Quorvane.LevelVerifier;
 
 /// <summary>Writes verdicts as a plain-text table, one level a row, with the problems listed under it.</summary>
@@ -9,7 +11,7 @@ public static class VerdictTable
     public static string Format(IReadOnlyList<LevelVerdict> verdicts, int requiredShift)
     {
         var header = new List<string> { "level", "cave", "early", "late", "first death" };
-        header.AddRange(CarelessStrategies.All.Select(s => s.Name));
+        header.AddRange(CheapStrategies.All.Select((_, i) => $"cheap {i + 1}"));
         header.AddRange(["traps", "check"]);
         var rows = verdicts.Select(v => Row(v, requiredShift)).ToList();
         int[] widths = header.Select((h, i) => rows.Select(r => r[i].Length).Append(h.Length).Max()).ToArray();
@@ -18,7 +20,12 @@ public static class VerdictTable
         Line(text, header, widths);
         foreach (var row in rows) Line(text, row, widths);
         text.AppendLine();
-        text.AppendLine(Invariant($"cave: frame the dinosaur enters the cave (frame 1 is the frame the level loads in); early/late: widest shift of the whole solution, in frames, that still wins (searched to {SolutionVerifier.MaxShift}); careless columns: frame of death, WON, or - when the run neither died nor won in {CarelessStrategies.Frames} frames."));
+        text.AppendLine("cave: frame the dinosaur entered the cave (frame 1 is the frame the level loads in)");
+        text.AppendLine(Invariant($"early/late: widest shift of the whole solution, in frames, that still wins (searched to {SolutionVerifier.MaxShift})"));
+        text.AppendLine("first death: the earliest death of the cheap runs");
+        text.AppendLine(Invariant($"cheap N: frame the cheap run died on, WON, or - when it neither died nor won in {SolutionVerifier.CheapFrames} frames:"));
+        for (int i = 0; i < CheapStrategies.All.Count; i++) text.AppendLine(Invariant($"  cheap {i + 1}: {CheapStrategies.All[i].Name}"));
+        text.AppendLine("traps: distinct trap kinds in the level (--level N --shift 0 lists them)");
         foreach (var v in verdicts)
             foreach (var problem in v.Problems(requiredShift))
                 text.AppendLine($"Level {v.Level}: {problem}");
@@ -33,9 +40,9 @@ public static class VerdictTable
             v.Solution.Won ? Invariant($"{v.Solution.Frame}") : v.Solution.Outcome.ToString().ToLowerInvariant(),
             v.Solution.Won ? Invariant($"-{v.EarlyShift}") : "",
             v.Solution.Won ? Invariant($"+{v.LateShift}") : "",
-            v.FirstCarelessDeath is { } first ? Invariant($"{first.Result.Frame}") : "-",
+            v.FirstCheapDeath is { } first ? Invariant($"{first.Result.Frame}") : "-",
         };
-        row.AddRange(v.Careless.Select(c => c.Result.Outcome switch
+        row.AddRange(v.Cheap.Select(c => c.Result.Outcome switch
         {
             TrialOutcome.Died => Invariant($"{c.Result.Frame}"),
             TrialOutcome.Won => "WON",
