@@ -97,7 +97,7 @@ public sealed class DesktopInput
         for (var t = runtime.UI.HitTest(ToVector(at))?.Transform; t is not null; t = t.Parent)
         {
             var previous = _focus.Focused;
-            _focus.Focused = t.GameObject;
+            _focus.Focused = t.SceneObject;
             if (_focus.Focused is not null) return;
             _focus.Focused = previous;
         }

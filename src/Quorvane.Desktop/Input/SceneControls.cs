@@ -53,7 +53,7 @@ public static class SceneControls
     {
         var ui = runtime.UI;
         for (var t = ui.HitTest(ui.ScreenRectOf(o).Center)?.Transform; t is not null; t = t.Parent)
-            if (t.GameObject == o) return true;
+            if (t.SceneObject == o) return true;
         return false;
     }
 }

@@ -41,7 +41,7 @@ public class CavernTrapTests : CourseTest
         Seconds(2.5f);
         Assert.False(dino.dead);
         Assert.True(dino.Transform.Position.X > 8f);
-        Assert.False(rock.GameObject.ActiveSelf);
+        Assert.False(rock.SceneObject.ActiveSelf);
         Assert.Contains(Rt.Scenes.ActiveScene.Objects, o => o.Name == "Shards" && !o.IsDestroyed);
     }
 
@@ -77,7 +77,7 @@ public class CavernTrapTests : CourseTest
             rock.sticks = true;
         });
         Seconds(1.5f);
-        Assert.True(rock.GameObject.ActiveSelf);
+        Assert.True(rock.SceneObject.ActiveSelf);
         Assert.False(rock.IsFalling);
         Assert.InRange(rock.Transform.Position.Y, 0.3f, 1f);
         Press(Right);
@@ -89,7 +89,7 @@ public class CavernTrapTests : CourseTest
     private static CrumblingLedge Ledge(float x, float y)
     {
         var tile = Tile(x, y, "Ledge");
-        var ledge = tile.GameObject.AddComponent<CrumblingLedge>();
+        var ledge = tile.SceneObject.AddComponent<CrumblingLedge>();
         ledge.crumbleDelay = 0.5f;
         ledge.rebuildDelay = 2f;
         return ledge;

@@ -5,7 +5,8 @@ namespace Quorvane.AssetTools.Audio;
 /// <summary>
 /// A tiny tracker: a song file names a tempo, channels (wave, duty, volume), patterns of sixteenth-note steps per
 /// channel and the order of the patterns. Note tokens: "C4", "F#5"; "." rest; "-" holds the previous note;
-/// drum tokens on a noise channel: "x" kick, "o" snare, "h" hat.
+/// drum tokens on a noise channel: "x" kick, "o" snare, "h" hat. An order entry "A*4" plays pattern A four times;
+/// a channel a pattern leaves out is silent there, which is how sections thin out and build up.
 /// </summary>
 public static class Sequencer
 {
@@ -30,7 +31,7 @@ public static class Sequencer
                     channels.Add(new Channel(parts[1], Enum.Parse<Wave>(parts[2], true), float.Parse(parts[3], CultureInfo.InvariantCulture), float.Parse(parts[4], CultureInfo.InvariantCulture)));
                     break;
                 case "pattern": current = parts[1]; patterns[current] = new(); break;
-                case "order": order.AddRange(parts.Skip(1)); break;
+                case "order": order.AddRange(parts.Skip(1).SelectMany(OrderEntry)); break;
                 default:
                     if (current is null || !parts[0].EndsWith(':')) throw new FormatException($"{path}: unexpected line '{line}'.");
                     patterns[current][parts[0].TrimEnd(':')] = parts.Skip(1).ToArray();
@@ -45,7 +46,7 @@ public static class Sequencer
         uint noise = 0xC0FFEE;
         for (int o = 0; o < order.Count; o++)
         {
-            var pattern = patterns[order[o]];
+            if (!patterns.TryGetValue(order[o], out var pattern)) throw new FormatException($"{path}: the order names an unknown pattern '{order[o]}'.");
             float patternStart = o * stepsPerPattern * step;
             foreach (var ch in channels)
             {
@@ -61,8 +62,17 @@ public static class Sequencer
                 }
             }
         }
-        Synth.Normalize(buffer, 0.8f);
+        Loudness.Normalize(buffer, Loudness.MusicRmsDb);
         return buffer;
+    }
+
+    private static IEnumerable<string> OrderEntry(string entry)
+    {
+        int star = entry.IndexOf('*');
+        if (star < 0) return [entry];
+        if (!int.TryParse(entry[(star + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out int times) || times < 1)
+            throw new FormatException($"Bad repeat in order entry '{entry}'.");
+        return Enumerable.Repeat(entry[..star], times);
     }
 
     private static IEnumerable<Voice> Voices(Channel ch, string token, float start, float duration)

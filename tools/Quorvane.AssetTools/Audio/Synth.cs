@@ -35,7 +35,7 @@ public static class Synth
         var buffer = new float[(int)(length * Wav.SampleRate)];
         uint noise = 0x12345678;
         foreach (var v in voices) Mix(buffer, v, ref noise);
-        Normalize(buffer, 0.9f);
+        Loudness.Normalize(buffer, Loudness.EffectRmsDb);
         return buffer;
     }
 
@@ -82,14 +82,5 @@ public static class Synth
             float env = t < v.Attack ? t / v.Attack : 1f - (t - v.Attack) / Math.Max(1e-4f, v.Duration - v.Attack);
             buffer[start + i] += s * v.Volume * gain * Math.Max(0f, env) * Math.Max(0f, env);
         }
-    }
-
-    public static void Normalize(float[] buffer, float peak)
-    {
-        float max = 0f;
-        foreach (var s in buffer) max = Math.Max(max, Math.Abs(s));
-        if (max <= 1e-6f) return;
-        float g = Math.Min(1f, peak / max);
-        for (int i = 0; i < buffer.Length; i++) buffer[i] *= g;
     }
 }

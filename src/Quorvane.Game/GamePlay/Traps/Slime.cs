@@ -13,7 +13,7 @@ public sealed class Slime : Behaviour
 
     protected override void OnCollisionBegin(Collision collision)
     {
-        if (collision.GameObject.GetComponent<CharacterMovement>() is not { } character) return;
+        if (collision.SceneObject.GetComponent<CharacterMovement>() is not { } character) return;
         Feedback.Sound(jump);
         if (character.rb2D is not { } body) return;
         // The fall speed is cancelled first, so the launch does not depend on it.

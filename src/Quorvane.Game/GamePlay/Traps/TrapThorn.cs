@@ -11,6 +11,6 @@ public sealed class TrapThorn : Behaviour
 
     protected override void OnCollisionBegin(Collision collision)
     {
-        if (collision.GameObject.GetComponent<CharacterMovement>() is not null) Feedback.Sound(stab);
+        if (collision.SceneObject.GetComponent<CharacterMovement>() is not null) Feedback.Sound(stab);
     }
 }

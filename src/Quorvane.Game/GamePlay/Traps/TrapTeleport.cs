@@ -24,7 +24,7 @@ public sealed class TrapTeleport : TrapVariables
 
     protected override void OnTriggerBegin(Collider other)
     {
-        if (other.GameObject.GetComponent<CharacterMovement>() is not { } character || character.immortal) return;
+        if (CharacterMovement.BodyOf(other) is not { } character || character.immortal) return;
         var tweens = Tweens.Current;
         tweens.ShakeScale(Transform, 0.3f, 0.3f, 10, 90f, true, ShakeRandomness.Full);
         Feedback.Haptic(dead ? VIBRATION_TYPE.WARNING : VIBRATION_TYPE.MEDIUM);

@@ -30,7 +30,7 @@ public sealed class TrapTrigger : Behaviour
     {
         if (done) return;
         // Only the character's own body fires a zone, not its foot or head sensor.
-        if (other.GameObject.GetComponent<CharacterMovement>() is not { } character) return;
+        if (CharacterMovement.BodyOf(other) is not { } character) return;
 
         if (traps.Count > 0)
         {
@@ -47,7 +47,7 @@ public sealed class TrapTrigger : Behaviour
         foreach (var block in blockScales) block?.Scale(delay);
         done = true;
         if (doshake) Feedback.ShakeCamera(1f, 0.1f);
-        if (!notActiveFalse) GameObject.SetActive(false);
+        if (!notActiveFalse) SceneObject.SetActive(false);
 
         if (delay == 0f) ChangeCharacter(character);
         else Feedback.After(character, delay, () => ChangeCharacter(character));

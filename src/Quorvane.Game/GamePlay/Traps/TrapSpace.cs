@@ -15,6 +15,6 @@ public sealed class TrapSpace : Behaviour
 
     private static void SetGravity(Collider other, float scale)
     {
-        if (other.GameObject.GetComponent<CharacterMovement>()?.rb2D is { } body) body.GravityScale = scale;
+        if (CharacterMovement.BodyOf(other)?.rb2D is { } body) body.GravityScale = scale;
     }
 }

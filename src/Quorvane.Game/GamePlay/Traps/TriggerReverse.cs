@@ -13,12 +13,12 @@ public sealed class TriggerReverse : Behaviour
 
     protected override void OnTriggerBegin(Collider other)
     {
-        if (done || other.GameObject.GetComponent<CharacterMovement>() is not { } character) return;
+        if (done || CharacterMovement.BodyOf(other) is not { } character) return;
         Feedback.Sound(beep);
         Feedback.Haptic(VIBRATION_TYPE.MEDIUM);
         done = true;
         character.ReverseMove();
         Feedback.ShakeCamera(1f, 0.1f);
-        GameObject.SetActive(false);
+        SceneObject.SetActive(false);
     }
 }

@@ -25,7 +25,7 @@ public sealed class JumpBlock : Behaviour
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (!other.GameObject.HasTag(GameTags.Character)) return;
+        if (CharacterMovement.BodyOf(other) is null) return;
         foreach (var tile in Tiles())
         {
             if (tile.bc2D is not null) tile.bc2D.IsTrigger = false;
@@ -38,7 +38,7 @@ public sealed class JumpBlock : Behaviour
             _removalScheduled = true;
             Feedback.After(this, 1f, () =>
             {
-                foreach (var tile in Tiles()) tile.GameObject.SetActive(false);
+                foreach (var tile in Tiles()) tile.SceneObject.SetActive(false);
             });
         }
     }

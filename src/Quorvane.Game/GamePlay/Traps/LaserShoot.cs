@@ -27,7 +27,7 @@ public sealed class LaserShoot : Behaviour
         if (laser is not null) Tweens.Current.Scale(laser, scale, timeScale);
     }
 
-    private void Destroy() => World.Destroy(GameObject);
+    private void Destroy() => World.Destroy(SceneObject);
 
     // Level-making operation: record the beam's full size.
     internal void A()

@@ -22,6 +22,7 @@ public sealed class Trap : TrapVariables
 
     private const float DefaultDropShake = 0.02f;
     private const float SlideSeconds = 0.3f;
+    private const float RestingSpeed = 0.05f;
 
     private int thisType = -1;
     private Vector3 currentPosition;
@@ -31,6 +32,8 @@ public sealed class Trap : TrapVariables
     public bool startDrop;
     public float startDropDelay;
     public bool setActiveFail;
+    /// <summary>Whether a dropped block that has landed can still be shoved; by default it stays where it lies.</summary>
+    public bool movable;
 
     /// <summary>Action type of the latest firing; −1 before the first.</summary>
     public int LastType => thisType;
@@ -43,7 +46,7 @@ public sealed class Trap : TrapVariables
         if (!startDrop) return;
         Feedback.After(this, startDropDelay, () =>
         {
-            if (GameObject.LayerName == GameTags.GroundLayer) Feedback.Sound(SoundManager.instance?.dirtDrop);
+            if (SceneObject.LayerName == GameTags.GroundLayer) Feedback.Sound(SoundManager.instance?.dirtDrop);
             Release();
             Done();
         });
@@ -95,7 +98,7 @@ public sealed class Trap : TrapVariables
             case ToggleActive:
                 Later(delayed, delay, () =>
                 {
-                    GameObject.SetActive(!GameObject.ActiveSelf);
+                    SceneObject.SetActive(!SceneObject.ActiveSelf);
                     Done();
                 });
                 break;
@@ -108,7 +111,7 @@ public sealed class Trap : TrapVariables
     public void Done()
     {
         done = true;
-        if (setActiveFail) GameObject.SetActive(false);
+        if (setActiveFail) SceneObject.SetActive(false);
     }
 
     private void Later(bool delayed, float delay, Action action)
@@ -116,6 +119,18 @@ public sealed class Trap : TrapVariables
         if (delayed) Feedback.After(this, delay, action);
         else action();
     }
+
+    // A dropped block that has come to rest on fixed ground is fixed too, so nobody shoves it out of the way.
+    protected override void OnCollisionStay(Collision collision)
+    {
+        if (movable || !(thisType == Drop || startDrop) || rb2D is not { Kind: BodyKind.Dynamic } body || body.IsDestroyed) return;
+        if (collision.SceneObject.HasTag(GameTags.Ground) && IsLyingOn(collision, body)) body.Kind = BodyKind.Static;
+    }
+
+    // Still, and on top of something that does not move: not brushing a wall's corner on the way down, not riding a ferry.
+    private static bool IsLyingOn(Collision collision, RigidBody body) =>
+        collision.Normal.Y < -0.5f && body.Velocity.LengthSquared() < RestingSpeed * RestingSpeed
+        && collision.Body is not { Kind: not BodyKind.Static };
 
     private void Release()
     {
@@ -150,16 +165,16 @@ public sealed class Trap : TrapVariables
     private void FadeOutSprite()
     {
         if (spr is null) return;
-        Tweens.Current.Fade(spr, 0f, 0.5f).OnComplete(() => GameObject.SetActive(false));
+        Tweens.Current.Fade(spr, 0f, 0.5f).OnComplete(() => SceneObject.SetActive(false));
     }
 
     protected override void OnCollisionBegin(Collision collision)
     {
-        if (!collision.GameObject.HasTag(GameTags.Ground) || thisType != Drop || done) return;
-        if (GameObject.LayerName != GameTags.DefaultLayer)
+        if (!collision.SceneObject.HasTag(GameTags.Ground) || thisType != Drop || done) return;
+        if (SceneObject.LayerName != GameTags.DefaultLayer)
         {
             Feedback.Sound(SoundManager.instance?.land);
-            GameObject.Tag = GameTags.Ground;
+            SceneObject.Tag = GameTags.Ground;
         }
         if (!setActiveFail) Done();
         else Feedback.After(this, 1f, Done);

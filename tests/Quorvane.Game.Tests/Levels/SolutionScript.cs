@@ -1,22 +1,10 @@
-using System.Text;
 using System.Text.Json;
 
 namespace Quorvane.Game.Tests.Levels;
 
-/// <summary>Input scripts for level runs: the careless player's, a recorded one moved in time, and its length.</summary>
-internal static class NaiveRun
+/// <summary>Recorded input scripts: one moved in time, and its length.</summary>
+internal static class SolutionScript
 {
-    /// <summary>A script that holds Right from the start and taps Jump once a second; returns its path.</summary>
-    public static string Write(int seconds)
-    {
-        var steps = new StringBuilder("[ {\"frame\": 1, \"action\": \"press\", \"control\": \"Right\"}");
-        for (int s = 1; s <= seconds; s++) steps.Append($",\n  {{\"frame\": {s * 60}, \"action\": \"click\", \"control\": \"Jump\"}}");
-        steps.Append(" ]");
-        string path = Path.Combine(Path.GetTempPath(), $"quorvane-naive-{seconds}.json");
-        File.WriteAllText(path, steps.ToString());
-        return path;
-    }
-
     /// <summary>A copy of a script with every step after the first moved by <paramref name="frames"/>; returns its path.</summary>
     public static string Shifted(string scriptPath, int frames)
     {

@@ -32,7 +32,7 @@ public sealed class ButtonDown : ControlButton
             else
             {
                 c.animator?.SetBool("isDown", false);
-                if (c.bc2D is not null) c.bc2D.Enabled = true;
+                c.StandUp();
             }
         }
     }

@@ -92,8 +92,8 @@ public sealed class BlockMove : Behaviour
 
     protected override void OnCollisionStay(Collision collision)
     {
-        var rider = collision.GameObject;
-        if (rider == GameObject || !_carried.Add(rider)) return;
+        var rider = collision.SceneObject;
+        if (rider == SceneObject || !_carried.Add(rider)) return;
         Move(rider.Transform);
     }
 

@@ -19,7 +19,7 @@ public sealed class TrapButton : Behaviour
 
     protected override void OnTriggerBegin(Collider other)
     {
-        if (done || other.GameObject.GetComponent<CharacterMovement>() is not { } character) return;
+        if (done || CharacterMovement.BodyOf(other) is not { } character) return;
         Feedback.Sound(button);
         done = true;
         var tweens = Tweens.Current;

@@ -12,9 +12,9 @@ public sealed class Meteorite : Behaviour
     public SceneObject? stoneEffect;
     public AudioClip? explosion;
 
-    protected override void OnCollisionBegin(Collision collision) => Hit(collision.GameObject);
+    protected override void OnCollisionBegin(Collision collision) => Hit(collision.SceneObject);
 
-    protected override void OnTriggerBegin(Collider other) => Hit(other.GameObject);
+    protected override void OnTriggerBegin(Collider other) => Hit(CharacterMovement.BodyOf(other)?.SceneObject ?? other.SceneObject);
 
     private void Hit(SceneObject other)
     {
@@ -23,6 +23,6 @@ public sealed class Meteorite : Behaviour
         Feedback.Sound(explosion);
         Feedback.ShakeCamera(0.3f, 0.1f);
         if (stoneEffect is not null) World.Spawn(stoneEffect, Transform.Position, Transform.Rotation);
-        GameObject.SetActive(false);
+        SceneObject.SetActive(false);
     }
 }

@@ -46,7 +46,7 @@ public sealed class CrumblingLedge : Behaviour
     protected override void OnCollisionBegin(Collision collision)
     {
         // Only a character landing on top starts it; a bump from the side or below leaves it whole.
-        if (IsCrumbling || collision.Normal.Y < 0.5f || collision.GameObject.GetComponent<CharacterMovement>() is null) return;
+        if (IsCrumbling || collision.Normal.Y < 0.5f || collision.SceneObject.GetComponent<CharacterMovement>() is null) return;
         IsCrumbling = true;
         if (_sprite is not null && crackedSprite is not null) _sprite.Sprite = crackedSprite;
         Tweens.Current.ShakePosition(Transform, crumbleDelay, new Vector3(TrembleStrength, 0f, 0f)).OnComplete(Break);
@@ -88,7 +88,7 @@ public sealed class CrumblingLedge : Behaviour
         if (UIManager.instance is not { } ui) return false;
         foreach (var character in ui.character)
         {
-            if (character.IsMissing() || !character.GameObject.ActiveInHierarchy) continue;
+            if (character.IsMissing() || !character.SceneObject.ActiveInHierarchy) continue;
             var d = character.Transform.Position - _home;
             if (MathF.Abs(d.X) < 0.9f && MathF.Abs(d.Y) < 0.84f) return true;
         }

@@ -12,7 +12,7 @@ public sealed class TrapWallShadow : Behaviour
 
     protected override void OnTriggerBegin(Collider other)
     {
-        if (block is null || other.GameObject.GetComponent<CharacterMovement>() is null) return;
-        Tweens.Current.Fade(block, 0f, 0.5f).OnComplete(() => GameObject.SetActive(false));
+        if (block is null || CharacterMovement.BodyOf(other) is null) return;
+        Tweens.Current.Fade(block, 0f, 0.5f).OnComplete(() => SceneObject.SetActive(false));
     }
 }

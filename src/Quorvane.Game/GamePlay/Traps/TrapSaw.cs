@@ -16,6 +16,6 @@ public sealed class TrapSaw : Behaviour
 
     protected override void OnTriggerBegin(Collider other)
     {
-        if (other.GameObject.HasTag(GameTags.Character)) Feedback.Sound(chainSaw, 0.5f);
+        if (CharacterMovement.BodyOf(other) is not null) Feedback.Sound(chainSaw, 0.5f);
     }
 }

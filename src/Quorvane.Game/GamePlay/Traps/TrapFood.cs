@@ -14,7 +14,7 @@ public sealed class TrapFood : Behaviour
 
     protected override void OnTriggerBegin(Collider other)
     {
-        if (done || other.GameObject.GetComponent<CharacterMovement>() is not { } character) return;
+        if (done || CharacterMovement.BodyOf(other) is not { } character) return;
         Feedback.Sound(eat);
         if (character.spr is { } sprite)
         {
@@ -22,6 +22,6 @@ public sealed class TrapFood : Behaviour
             sprite.Color = new Color(1f, 1f, 1f, Math.Clamp(sprite.Color.A - value, 0f, 1f));
         }
         done = true;
-        GameObject.SetActive(false);
+        SceneObject.SetActive(false);
     }
 }

@@ -49,7 +49,7 @@ public sealed class Stalactite : Behaviour
         var here = Transform.Position;
         foreach (var character in ui.character)
         {
-            if (character.IsMissing() || !character.GameObject.ActiveInHierarchy || character.dead) continue;
+            if (character.IsMissing() || !character.SceneObject.ActiveInHierarchy || character.dead) continue;
             var at = character.Transform.Position;
             if (MathF.Abs(at.X - here.X) <= range && at.Y < here.Y && at.Y > here.Y - reach) return true;
         }
@@ -66,12 +66,12 @@ public sealed class Stalactite : Behaviour
     protected override void OnTriggerBegin(Collider other)
     {
         // Only ground met on the way down breaks it; the roof it hangs from is touched before it falls.
-        if (!_falling || !other.GameObject.HasTag(GameTags.Ground)) return;
+        if (!_falling || !other.SceneObject.HasTag(GameTags.Ground)) return;
         _falling = false;
         Feedback.Sound(shatter);
         Feedback.ShakeCamera(0.2f, 0.06f);
         if (shatterEffect is not null) World.Spawn(shatterEffect, Transform.Position, Transform.Rotation);
-        if (!sticks) GameObject.SetActive(false);
+        if (!sticks) SceneObject.SetActive(false);
         else if (_body is not null && !_body.IsDestroyed)
         {
             _body.Kind = BodyKind.Kinematic;
