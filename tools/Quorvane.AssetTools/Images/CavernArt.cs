@@ -49,11 +49,14 @@ public static class CavernArt
         var b = new Bitmap(16, 16);
         var n = new Noise(seed);
         b.Fill(0, 0, 16, 16, Rock);
-        for (int i = 0; i < 10; i++) b[n.Range(0, 16), n.Range(top ? 5 : 0, 16)] = n.Chance(60) ? Deep : RockLight;
-        // A faint crack and, now and then, a crystal fleck in the rock.
-        int cx = n.Range(3, 12);
-        b.Line(cx, top ? 8 : 3, cx + n.Range(-2, 3), 13, Deep);
-        if (n.Chance(35)) b[n.Range(2, 14), n.Range(top ? 7 : 2, 14)] = CrystalDeep;
+        for (int i = 0; i < 7; i++) b[n.Range(0, 16), n.Range(top ? 5 : 0, 16)] = n.Chance(70) ? Deep : RockLight;
+        // Now and then a short fault and a crystal fleck, so a wall of tiles does not repeat a pattern.
+        if (n.Chance(40))
+        {
+            int cx = n.Range(3, 12), cy = n.Range(top ? 7 : 2, 10);
+            b.Line(cx, cy, cx + n.Range(-2, 3), cy + 3, Deep);
+        }
+        if (top && n.Chance(35)) b[n.Range(2, 14), n.Range(7, 14)] = CrystalDeep;
         if (top)
         {
             b.Fill(0, 1, 16, 3, RockLight);
@@ -146,16 +149,18 @@ public static class CavernArt
         return b.Outlined(Ink);
     }
 
+    // Blunt, flat-topped columns: glowing, but rounded enough not to read as spikes.
     private static Bitmap Crystals()
     {
         var b = new Bitmap(16, 16);
-        foreach (var (x, h, w) in new[] { (4, 9, 2), (8, 13, 3), (12, 7, 2) })
-            for (int y = 0; y < h; y++)
-            {
-                int half = y < 2 ? y : w;
-                b.Fill(x - half, 15 - h + y, half * 2 + 1, 1, y < 2 ? White : (y % 3 == 0 ? CrystalDeep : Crystal));
-            }
-        b.Fill(2, 14, 12, 2, Rock);
+        foreach (var (x, h) in new[] { (4, 7), (8, 11), (12, 6) })
+        {
+            b.Fill(x - 1, 15 - h, 3, h, Crystal);
+            b.Fill(x - 2, 16 - h, 5, h - 2, Crystal);
+            b.Fill(x - 1, 15 - h, 1, h, White);
+            b.Fill(x + 1, 16 - h, 1, h - 2, CrystalDeep);
+        }
+        b.Fill(1, 14, 14, 2, Rock);
         return b.Outlined(Ink);
     }
 
