@@ -1,96 +1,104 @@
-using System.Numerics;
+using Quorvane.Engine;
 using Quorvane.Engine.Audio;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Physics;
 using Quorvane.Engine.Rendering;
 using Quorvane.Engine.Tweening;
-using Quorvane.Game.UI;
 
 namespace Quorvane.Game.GamePlay.Traps;
 
 /// <summary>
-/// A cracked rock ledge: a character landing on it makes it tremble for <see cref="crumbleDelay"/> seconds, then it
-/// breaks away and stops holding anything. <see cref="rebuildDelay"/> seconds later it grows back in place, as soon
-/// as nobody stands where it would reappear, and can crumble again.
+/// A ledge of cooled crust. A character standing on it cracks it; <see cref="holdTime"/> seconds later it gives
+/// way, and <see cref="rebuildTime"/> seconds after that it sets again, as soon as no character is in its place.
 /// </summary>
 public sealed class CrumblingLedge : Behaviour
 {
-    private const float TrembleStrength = 0.05f;
-    private const float BreakSeconds = 0.25f;
-    private const float RegrowSeconds = 0.3f;
-    private const float RetrySeconds = 0.2f;
+    public enum State { Whole, Cracking, Gone }
 
-    public float crumbleDelay = 0.5f;
-    public float rebuildDelay = 2.5f;
-    public Sprite? crackedSprite;
+    private const float ShakeStrength = 0.06f;
+    private const float RebuildFadeSeconds = 0.25f;
+
+    public float holdTime = 0.5f;
+    public float rebuildTime = 2f;
+    /// <summary>The drawn slab, a child, so its shaking does not move the collider.</summary>
+    public SpriteRenderer? slab;
+    public Sprite? whole;
+    public Sprite? cracked;
+    public ParticleEffect? dust;
+    public AudioClip? crack;
     public AudioClip? crumble;
-    public SceneObject? dustEffect;
 
-    private Vector3 _home;
-    private Sprite? _wholeSprite;
-    private SpriteRenderer? _sprite;
-    private Collider? _collider;
+    private BoxCollider? _box;
+    private float _timer;
 
-    public bool IsWhole { get; private set; } = true;
+    public State Current { get; private set; } = State.Whole;
 
-    public bool IsCrumbling { get; private set; }
+    protected override void OnCreate() => _box = GetComponent<BoxCollider>();
 
-    protected override void OnFirstFrame()
+    protected override void OnCollisionStay(Collision collision)
     {
-        _home = Transform.Position;
-        _sprite = GetComponent<SpriteRenderer>();
-        _collider = GetComponent<Collider>();
-        _wholeSprite = _sprite?.Sprite;
+        if (Current != State.Whole || !StandsOn(collision.SceneObject)) return;
+        Current = State.Cracking;
+        _timer = holdTime;
+        if (slab is not null)
+        {
+            if (cracked is not null) slab.Sprite = cracked;
+            Tweens.Current.ShakePosition(slab.Transform, holdTime, ShakeStrength);
+        }
+        Feedback.Sound(crack);
     }
 
-    protected override void OnCollisionBegin(Collision collision)
+    protected override void OnFrame()
     {
-        // Only a character landing on top starts it; a bump from the side or below leaves it whole.
-        if (IsCrumbling || collision.Normal.Y < 0.5f || collision.SceneObject.GetComponent<CharacterMovement>() is null) return;
-        IsCrumbling = true;
-        if (_sprite is not null && crackedSprite is not null) _sprite.Sprite = crackedSprite;
-        Tweens.Current.ShakePosition(Transform, crumbleDelay, new Vector3(TrembleStrength, 0f, 0f)).OnComplete(Break);
+        if (Current == State.Whole) return;
+        _timer -= World.Clock.DeltaTime;
+        if (_timer > 0f) return;
+        if (Current == State.Cracking) GiveWay();
+        else if (!Occupied()) SetAgain();
     }
 
-    private void Break()
+    private void GiveWay()
     {
-        if (IsDestroyed) return;
-        IsWhole = false;
+        Current = State.Gone;
+        _timer = rebuildTime;
+        if (_box is not null) _box.Enabled = false;
+        if (slab is not null) slab.Enabled = false;
+        dust?.Play();
         Feedback.Sound(crumble);
-        if (dustEffect is not null) Engine.World.Spawn(dustEffect, _home, Transform.Rotation);
-        if (_collider is not null) _collider.Enabled = false;
-        Tweens.Current.MoveY(Transform, _home.Y - 0.5f, BreakSeconds);
-        if (_sprite is not null) Tweens.Current.Fade(_sprite, 0f, BreakSeconds);
-        Feedback.After(this, rebuildDelay, Rebuild);
     }
 
-    private void Rebuild()
+    private void SetAgain()
     {
-        if (SomeoneInTheWay())
-        {
-            Feedback.After(this, RetrySeconds, Rebuild);
-            return;
-        }
-        Transform.Position = _home;
-        if (_sprite is not null)
-        {
-            _sprite.Sprite = _wholeSprite;
-            Tweens.Current.Fade(_sprite, 1f, RegrowSeconds);
-        }
-        if (_collider is not null) _collider.Enabled = true;
-        IsWhole = true;
-        IsCrumbling = false;
+        Current = State.Whole;
+        if (_box is not null) _box.Enabled = true;
+        if (slab is null) return;
+        slab.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        if (whole is not null) slab.Sprite = whole;
+        slab.Color = slab.Color.WithAlpha(0f);
+        slab.Enabled = true;
+        Tweens.Current.Fade(slab, 1f, RebuildFadeSeconds);
     }
 
-    // A ledge that grew back around a dinosaur would trap it in rock.
-    private bool SomeoneInTheWay()
+    // Feet above the ledge's top: the character stands on it, not against its side or under it.
+    private bool StandsOn(SceneObject other)
     {
-        if (UIManager.instance is not { } ui) return false;
-        foreach (var character in ui.character)
+        if (other.GetComponent<CharacterMovement>() is null || _box is null) return false;
+        float top = Transform.Position.Y + _box.Offset.Y + _box.Size.Y / 2f;
+        return other.Transform.Position.Y > top + 0.2f;
+    }
+
+    // Setting again around a character would trap it inside the rock; wait until every character is clear.
+    private bool Occupied()
+    {
+        if (_box is null) return false;
+        var centre = Transform.Position;
+        foreach (var o in World.FindAllWithTag(GameTags.Character))
         {
-            if (character.IsMissing() || !character.SceneObject.ActiveInHierarchy) continue;
-            var d = character.Transform.Position - _home;
-            if (MathF.Abs(d.X) < 0.9f && MathF.Abs(d.Y) < 0.84f) return true;
+            if (!o.ActiveInHierarchy) continue;
+            var size = o.GetComponent<BoxCollider>()?.Size ?? System.Numerics.Vector2.One;
+            var p = o.Transform.Position;
+            if (MathF.Abs(p.X - centre.X - _box.Offset.X) < (size.X + _box.Size.X) / 2f
+                && MathF.Abs(p.Y - centre.Y - _box.Offset.Y) < (size.Y + _box.Size.Y) / 2f) return true;
         }
         return false;
     }
