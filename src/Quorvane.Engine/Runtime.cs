@@ -162,7 +162,7 @@ public sealed class Runtime
         if (QuitRequested) return;
         QuitRequested = true;
         Lifecycle.RunQuit();
-        Store.Save();
+        Store.Close();
         Quitting?.Invoke();
     }
 
