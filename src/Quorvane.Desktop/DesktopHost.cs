@@ -1,8 +1,7 @@
 using Quorvane.Desktop.Fixtures;
 using Quorvane.Engine;
-using Quorvane.Engine.Assets;
+using Quorvane.Engine.Content;
 using Quorvane.Engine.Persistence;
-using Quorvane.Engine.Scenes;
 using Quorvane.Game.Automation;
 using Quorvane.Game.Core;
 
@@ -20,11 +19,18 @@ public static class DesktopHost
         Runtime runtime;
         try
         {
-            options = DesktopOptions.Parse(args);
+            var line = CommandLine.Parse(args);
+            if (line.WantsHelp)
+            {
+                Console.Out.Write(CommandLine.Usage());
+                return 0;
+            }
+            options = DesktopOptions.From(line);
             content = ContentLocator.Find();
-            runtime = GameBootstrap.Create(new GameOptions { DataFolder = dataFolder });
+            // A player's run differs from the last one (the random level after the last); headless runs keep --seed.
+            runtime = GameBootstrap.Create(new GameOptions { DataFolder = dataFolder, Seed = Environment.TickCount });
         }
-        catch (Exception e) when (e is ArgumentException or IOException or SceneDataException)
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException or SceneDataException)
         {
             Console.Error.WriteLine(e.Message);
             return 2;
