@@ -153,7 +153,7 @@ public sealed class CharacterMovement : Behaviour
             if (bleeding is not null) SoundManager.instance?.PlayOneShotSound(bleeding, 1f);
             if (deadEffect is not null) World.Spawn(deadEffect, Transform.Position, Transform.Rotation);
             // The loss is reported even though the character is gone by then.
-            if (!fake) Tweens.Current.Delay(1f, () => UIManager.instance?.ActionLose());
+            if (!fake) UIManager.instance?.LoseAfter(1f);
             GameObject.SetActive(false);
         });
     }
