@@ -46,7 +46,7 @@ public class GameplayBenchmarks
         });
         _runtime.Scenes.LoadNow("Boot");
         _runtime.Scenes.LoadNow("Fixture Trap Course");
-        _runtime.Pointer.PressControl(1, left.GameObject);
+        _runtime.Pointer.PressControl(1, left.SceneObject);
         for (int i = 0; i < 240; i++) _runtime.Step(Clock.HeadlessFrameTime);
     }
 

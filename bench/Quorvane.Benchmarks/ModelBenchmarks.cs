@@ -4,7 +4,6 @@ using Quorvane.Engine;
 using Quorvane.Engine.Animation;
 using Quorvane.Engine.Audio;
 using Quorvane.Engine.Core;
-using Quorvane.Engine.Haptics;
 using Quorvane.Engine.Rendering;
 using Quorvane.Engine.UI;
 

@@ -22,7 +22,6 @@ public class TweenBenchmarks
     private Runtime _shakes = null!;
     private Runtime _calls = null!;
     private Action _callback = null!;
-    private int _fired;
 
     [GlobalSetup]
     public void Setup()
@@ -39,7 +38,7 @@ public class TweenBenchmarks
 
         _calls = new Runtime();
         _calls.Tweens.SetCapacity(DelayedCalls, DelayedCalls);
-        _callback = () => _fired++;
+        _callback = () => { };
         CreateAndCompleteDelayedCalls();
         for (int i = 0; i < 120; i++)
         {

@@ -48,7 +48,7 @@ public sealed class Runtime
         Particles = new ParticleWorld(this);
         Audio = new AudioSystem(this);
         Haptics = new HapticsSystem(this);
-        Pointer = new PointerInput(this);
+        Pointer = new PointerInput();
         Analytics = new AnalyticsRecorder(this);
         UI = new UIScreen(this);
         Notices = new Notices();
@@ -102,7 +102,7 @@ public sealed class Runtime
     {
         if (!ContainErrors) return false;
         if (e is System.Reflection.TargetInvocationException { InnerException: { } inner }) e = inner;
-        string place = where is Component c && !c.IsDestroyed && c.IsAttached ? $"{c.GetType().Name}.{step} on '{c.GameObject.HierarchyPath}'" : $"{where.GetType().Name}.{step}";
+        string place = where is Component c && !c.IsDestroyed && c.IsAttached ? $"{c.GetType().Name}.{step} on '{c.SceneObject.HierarchyPath}'" : $"{where.GetType().Name}.{step}";
         Log.Error($"{e.GetType().Name}: {e.Message} ({place})");
         return true;
     }
@@ -166,7 +166,7 @@ public sealed class Runtime
         if (QuitRequested) return;
         QuitRequested = true;
         Lifecycle.RunQuit();
-        Store.Save();
+        Store.Close();
         Quitting?.Invoke();
     }
 

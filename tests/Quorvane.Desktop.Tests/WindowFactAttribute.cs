@@ -1,4 +1,3 @@
-using Quorvane.Desktop;
 
 namespace Quorvane.Desktop.Tests;
 

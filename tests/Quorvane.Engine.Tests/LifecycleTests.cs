@@ -33,7 +33,7 @@ public class LifecycleTests
         rt.Step(1 / 60f);
         Assert.Equal(["create", "activate", "first", "frame", "frame"], a!.Calls);
         Assert.Empty(b!.Calls);
-        b.GameObject.SetActive(true);
+        b.SceneObject.SetActive(true);
         Assert.Equal(["create", "activate"], b.Calls);
         rt.Step(1 / 60f);
         Assert.Equal(["create", "activate", "first", "frame"], b.Calls);
@@ -70,9 +70,9 @@ public class LifecycleTests
         var w = new SceneObject("W").AddComponent<Waiter>();
         w.StartRoutine(w.Run());
         for (int i = 0; i < 30; i++) rt.Step(1 / 60f);
-        w.GameObject.SetActive(false);
+        w.SceneObject.SetActive(false);
         for (int i = 0; i < 12; i++) rt.Step(1 / 60f);
-        w.GameObject.SetActive(true);
+        w.SceneObject.SetActive(true);
         for (int i = 0; i < 120; i++) rt.Step(1 / 60f);
         Assert.Equal(0, w.Resumed);
     }

@@ -124,7 +124,7 @@ public sealed class LevelMapRenderer
     private static bool OnCamera(SceneObject o)
     {
         for (var t = o.Transform; t is not null; t = t.Parent)
-            if (t.GameObject.GetComponent<Camera>() is not null) return true;
+            if (t.SceneObject.GetComponent<Camera>() is not null) return true;
         return false;
     }
 

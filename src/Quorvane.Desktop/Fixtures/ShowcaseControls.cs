@@ -43,7 +43,7 @@ public sealed class TextureScroll : Behaviour
 
     protected override void OnFrame()
     {
-        _distance += GameObject.Runtime.Clock.DeltaTime * Speed;
+        _distance += SceneObject.Runtime.Clock.DeltaTime * Speed;
         if (GetComponent<SpriteRenderer>() is { } renderer) renderer.Material.TextureOffset = new System.Numerics.Vector2(_distance, 0f);
     }
 }

@@ -41,7 +41,7 @@ public sealed class UIRenderer
 
     private void DrawTree(SpriteBatch batch, UIScreen ui, Transform t, float scale)
     {
-        var o = t.GameObject;
+        var o = t.SceneObject;
         if (!o.ActiveInHierarchy) return;
         if (o.GetComponent<UIRect>() is not null)
         {
@@ -51,13 +51,13 @@ public sealed class UIRenderer
         for (int i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i);
-            if (child.GameObject.GetComponent<Canvas>() is null) DrawTree(batch, ui, child, scale);
+            if (child.SceneObject.GetComponent<Canvas>() is null) DrawTree(batch, ui, child, scale);
         }
     }
 
     private void DrawImage(SpriteBatch batch, UIScreen ui, Image image)
     {
-        var rect = SliderPart(ui, image, ui.ScreenRectOf(image.GameObject));
+        var rect = SliderPart(ui, image, ui.ScreenRectOf(image.SceneObject));
         var color = image.Color.ToPremultiplied();
         if (color.A == 0) return;
         var sprite = image.Sprite;
@@ -93,9 +93,9 @@ public sealed class UIRenderer
     {
         for (var t = image.Transform.Parent; t is not null; t = t.Parent)
         {
-            if (t.GameObject.GetComponent<Slider>() is not { } slider) continue;
+            if (t.SceneObject.GetComponent<Slider>() is not { } slider) continue;
             if (slider.Fill != image && slider.Handle != image) continue;
-            var track = ui.ScreenRectOf(slider.GameObject);
+            var track = ui.ScreenRectOf(slider.SceneObject);
             float end = track.X + track.Width * slider.Fraction;
             return slider.Fill == image
                 ? rect with { Width = MathF.Max(0f, end - rect.X) }

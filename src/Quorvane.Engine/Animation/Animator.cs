@@ -84,12 +84,12 @@ public sealed class Animator : Behaviour
     protected override void OnActivate()
     {
         if (_current is null && _pending is null && DefaultState.Length > 0) Enter(DefaultState);
-        GameObject.Runtime.Animators.Register(this);
+        SceneObject.Runtime.Animators.Register(this);
     }
 
     protected override void OnDeactivate()
     {
-        GameObject.Runtime.Animators.Unregister(this);
+        SceneObject.Runtime.Animators.Unregister(this);
         _current = null;
         _pending = null;
         _time = 0f;
@@ -108,7 +108,7 @@ public sealed class Animator : Behaviour
         if (_current is null) return;
         ApplyTransitions();
         // A state is not advanced in the frame it was entered in, so it lasts exactly its length of game time.
-        if (_enteredFrame != GameObject.Runtime.Clock.FrameCount) _time += dt;
+        if (_enteredFrame != SceneObject.Runtime.Clock.FrameCount) _time += dt;
 
         var state = _current;
         ShowFrame(state);
@@ -141,7 +141,7 @@ public sealed class Animator : Behaviour
         }
         _current = state;
         _time = 0f;
-        _enteredFrame = GameObject.Runtime.Clock.FrameCount;
+        _enteredFrame = SceneObject.Runtime.Clock.FrameCount;
         _endFired = false;
         ShowFrame(state);
     }
@@ -172,7 +172,7 @@ public sealed class Animator : Behaviour
     private void FireEndEvent(string method)
     {
         bool found = false;
-        var components = GameObject.Components;
+        var components = SceneObject.Components;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Behaviour b || b.IsDestroyed) continue;
@@ -181,7 +181,7 @@ public sealed class Animator : Behaviour
             found = true;
             try { m.Invoke(b, null); }
             catch (Exception e) when (b.Contained(e, method)) { }
-            if (IsDestroyed || !GameObject.ActiveInHierarchy) return;
+            if (IsDestroyed || !SceneObject.ActiveInHierarchy) return;
         }
         if (!found && _warnedEvents.Add(method)) Warn($"Animator on '{Name}': no bindable method '{method}' for the end of state '{CurrentState}'.");
     }
@@ -195,7 +195,7 @@ public sealed class Animator : Behaviour
 
     private void Warn(string text)
     {
-        if (IsAttached) GameObject.Runtime.Log.Warning(text);
+        if (IsAttached) SceneObject.Runtime.Log.Warning(text);
     }
 }
 

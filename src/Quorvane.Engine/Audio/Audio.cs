@@ -36,7 +36,7 @@ public sealed class AudioSource : Behaviour
             if (v == _volume) return;
             _volume = v;
             if (!IsAttached) return;
-            var output = GameObject.Runtime.Audio.Output;
+            var output = SceneObject.Runtime.Audio.Output;
             if (_clip.Active) output.SetVolume(_clip.Id, v);
             foreach (var s in _oneShots) output.SetVolume(s.Id, v * s.Scale);
         }
@@ -66,7 +66,7 @@ public sealed class AudioSource : Behaviour
     public void Play()
     {
         if (!CanPlay()) return;
-        var audio = GameObject.Runtime.Audio;
+        var audio = SceneObject.Runtime.Audio;
         if (_clip.Active) audio.Output.Stop(_clip.Id);
         _clip = default;
         if (Clip is null) return;
@@ -80,7 +80,7 @@ public sealed class AudioSource : Behaviour
     public void Pause()
     {
         if (!IsAttached) return;
-        var output = GameObject.Runtime.Audio.Output;
+        var output = SceneObject.Runtime.Audio.Output;
         if (_clip.Sounding)
         {
             _clip.Paused = true;
@@ -100,7 +100,7 @@ public sealed class AudioSource : Behaviour
     public void Resume()
     {
         if (!IsAttached) return;
-        var output = GameObject.Runtime.Audio.Output;
+        var output = SceneObject.Runtime.Audio.Output;
         if (_clip.Active && _clip.Paused)
         {
             _clip.Paused = false;
@@ -112,7 +112,7 @@ public sealed class AudioSource : Behaviour
     public void Stop()
     {
         if (!IsAttached) return;
-        var output = GameObject.Runtime.Audio.Output;
+        var output = SceneObject.Runtime.Audio.Output;
         if (_clip.Active) output.Stop(_clip.Id);
         _clip = default;
         foreach (var s in _oneShots) output.Stop(s.Id);
@@ -123,7 +123,7 @@ public sealed class AudioSource : Behaviour
     public void PlayOnce(AudioClip clip, float volumeScale = 1f)
     {
         if (!CanPlay()) return;
-        var audio = GameObject.Runtime.Audio;
+        var audio = SceneObject.Runtime.Audio;
         float scale = float.IsNaN(volumeScale) ? 0f : Math.Max(0f, volumeScale);
         var voice = new Voice(audio.NextVoiceId(), clip, scale, audio.Frame);
         _oneShots.Add(voice);
@@ -133,14 +133,14 @@ public sealed class AudioSource : Behaviour
 
     protected override void OnActivate()
     {
-        GameObject.Runtime.Audio.Register(this);
+        SceneObject.Runtime.Audio.Register(this);
         if (PlayOnActivate) Play();
     }
 
     protected override void OnDeactivate()
     {
         Stop();
-        GameObject.Runtime.Audio.Unregister(this);
+        SceneObject.Runtime.Audio.Unregister(this);
     }
 
     internal void Advance(float dt, int frame, IAudioOutput output)
@@ -177,8 +177,8 @@ public sealed class AudioSource : Behaviour
     private bool CanPlay()
     {
         if (IsDestroyed || !IsAttached) return false;
-        if (GameObject.ActiveInHierarchy && Enabled) return true;
-        GameObject.Runtime.Log.Warning($"AudioSource on '{Name}' is inactive and cannot play.");
+        if (SceneObject.ActiveInHierarchy && Enabled) return true;
+        SceneObject.Runtime.Log.Warning($"AudioSource on '{Name}' is inactive and cannot play.");
         return false;
     }
 

@@ -16,7 +16,7 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value || IsDestroyed) return;
             _enabled = value;
-            if (IsAttached) GameObject.Runtime.Lifecycle.OnEnabledChanged(this);
+            if (IsAttached) SceneObject.Runtime.Lifecycle.OnEnabledChanged(this);
         }
     }
 
@@ -31,21 +31,19 @@ public abstract class Behaviour : Component
     protected internal virtual void OnTriggerEnd(Collider other) { }
 
     /// <summary>Starts a routine that yields null (next frame) or a <see cref="Wait"/>. Fails with an error on an inactive object.</summary>
-    public Routine? StartRoutine(IEnumerator routine) => GameObject.Runtime.Scheduler.StartRoutine(this, routine);
+    public Routine? StartRoutine(IEnumerator routine) => SceneObject.Runtime.Scheduler.StartRoutine(this, routine);
 
-    public void StopRoutine(Routine? routine) => GameObject.Runtime.Scheduler.StopRoutine(routine);
-
-    public void StopAllRoutines() => GameObject.Runtime.Scheduler.StopRoutinesOf(this);
+    public void StopRoutine(Routine? routine) => SceneObject.Runtime.Scheduler.StopRoutine(routine);
 
     /// <summary>Calls a parameterless method of this component by name after <paramref name="delay"/> seconds of game time.</summary>
-    public void CallLater(string methodName, float delay) => GameObject.Runtime.Scheduler.CallByName(this, methodName, delay, -1f);
+    public void CallLater(string methodName, float delay) => SceneObject.Runtime.Scheduler.CallByName(this, methodName, delay, -1f);
 
     /// <summary>Calls a method by name after <paramref name="delay"/> seconds, then every <paramref name="rate"/> seconds.</summary>
-    public void CallRepeating(string methodName, float delay, float rate) => GameObject.Runtime.Scheduler.CallByName(this, methodName, delay, rate);
+    public void CallRepeating(string methodName, float delay, float rate) => SceneObject.Runtime.Scheduler.CallByName(this, methodName, delay, rate);
 
-    public void CancelCalls() => GameObject.Runtime.Scheduler.CancelCallsOf(this, null);
+    public void CancelCalls() => SceneObject.Runtime.Scheduler.CancelCallsOf(this, null);
 
-    public void CancelCalls(string methodName) => GameObject.Runtime.Scheduler.CancelCallsOf(this, methodName);
+    public void CancelCalls(string methodName) => SceneObject.Runtime.Scheduler.CancelCallsOf(this, methodName);
 
-    public bool IsCalling(string methodName) => GameObject.Runtime.Scheduler.HasCall(this, methodName);
+    public bool IsCalling(string methodName) => SceneObject.Runtime.Scheduler.HasCall(this, methodName);
 }

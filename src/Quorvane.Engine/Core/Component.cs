@@ -8,10 +8,10 @@ public abstract class Component : EngineObject
 {
     private SceneObject? _owner;
 
-    public SceneObject GameObject => _owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
-    public Transform Transform => GameObject.Transform;
+    public SceneObject SceneObject => _owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
+    public Transform Transform => SceneObject.Transform;
     public string Name => _owner?.Name ?? GetType().Name;
-    public string Tag => GameObject.Tag;
+    public string Tag => SceneObject.Tag;
 
     internal void AttachTo(SceneObject owner) => _owner = owner;
     internal bool IsAttached => _owner is not null;
@@ -28,7 +28,7 @@ public abstract class Component : EngineObject
     public bool IsLive => Live;
 
     public T? GetComponent<T>() where T : class => _owner?.GetComponent<T>();
-    public T[] GetComponents<T>() where T : class => GameObject.GetComponents<T>();
+    public T[] GetComponents<T>() where T : class => SceneObject.GetComponents<T>();
 
     // Lifecycle. The names say when they run; docs/runtime.md gives the order.
     protected virtual void OnCreate() { }

@@ -31,7 +31,7 @@ public sealed class Lifecycle
             c.RunCreate();
             if (c.IsDestroyed) return;
         }
-        if (c.IsEnabledSelf && c.GameObject.ActiveInHierarchy && !c.Live) Activate(c);
+        if (c.IsEnabledSelf && c.SceneObject.ActiveInHierarchy && !c.Live) Activate(c);
     }
 
     private void Activate(Component c)
@@ -58,7 +58,7 @@ public sealed class Lifecycle
 
     internal void OnEnabledChanged(Component c)
     {
-        if (!c.Created || !c.GameObject.ActiveInHierarchy) return;
+        if (!c.Created || !c.SceneObject.ActiveInHierarchy) return;
         if (c.IsEnabledSelf) { if (!c.Live) Activate(c); }
         else Deactivate(c);
     }
@@ -98,7 +98,7 @@ public sealed class Lifecycle
     private static void MarkActiveInHierarchy(SceneObject o, bool parentActive)
     {
         o.ActiveInHierarchy = parentActive && o.ActiveSelf;
-        foreach (var child in o.Transform.Children) MarkActiveInHierarchy(child.GameObject, o.ActiveInHierarchy);
+        foreach (var child in o.Transform.Children) MarkActiveInHierarchy(child.SceneObject, o.ActiveInHierarchy);
     }
 
     internal void ActivateSubtree(SceneObject o)
@@ -116,7 +116,7 @@ public sealed class Lifecycle
         foreach (var child in children)
         {
             if (!o.ActiveInHierarchy) return;
-            ActivateSubtree(child.GameObject);
+            ActivateSubtree(child.SceneObject);
         }
     }
 
@@ -130,7 +130,7 @@ public sealed class Lifecycle
             Deactivate(c);
             if (c is Behaviour b) _runtime.Scheduler.OnBehaviourDeactivated(b);
         }
-        foreach (var child in o.Transform.Children.ToArray()) DeactivateSubtree(child.GameObject);
+        foreach (var child in o.Transform.Children.ToArray()) DeactivateSubtree(child.SceneObject);
     }
 
     // ---- passes ----
@@ -190,7 +190,7 @@ public sealed class Lifecycle
 
     private void DestroySubtree(SceneObject o)
     {
-        foreach (var child in o.Transform.Children.ToArray()) DestroySubtree(child.GameObject);
+        foreach (var child in o.Transform.Children.ToArray()) DestroySubtree(child.SceneObject);
         foreach (var c in o.Components.ToArray())
         {
             if (c is Behaviour b) _runtime.Scheduler.OnBehaviourDestroyed(b);
@@ -209,7 +209,7 @@ public sealed class Lifecycle
         if (c is Behaviour b) _runtime.Scheduler.OnBehaviourDestroyed(b);
         if (c.Created) c.RunDestroyed();
         c.IsDestroyed = true;
-        c.GameObject.RemoveComponent(c);
+        c.SceneObject.RemoveComponent(c);
     }
 
     internal void RunQuit()

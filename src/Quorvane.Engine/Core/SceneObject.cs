@@ -133,7 +133,7 @@ public sealed class SceneObject : EngineObject
     {
         for (var t = Transform; t is not null; t = t.Parent)
         {
-            var c = t.GameObject.GetComponent<T>();
+            var c = t.SceneObject.GetComponent<T>();
             if (c is not null) return c;
         }
         return null;
@@ -149,15 +149,15 @@ public sealed class SceneObject : EngineObject
 
     internal void SetActiveSelfSilently(bool value) => _activeSelf = value;
 
-    internal bool ParentActiveInHierarchy => Transform.Parent is null ? Scene is not null : Transform.Parent.GameObject.ActiveInHierarchy;
+    internal bool ParentActiveInHierarchy => Transform.Parent is null ? Scene is not null : Transform.Parent.SceneObject.ActiveInHierarchy;
 
     internal void OnParentChanged()
     {
-        if (Transform.Parent is { } p && p.GameObject.Scene != Scene && Scene is not null && p.GameObject.Scene is not null)
+        if (Transform.Parent is { } p && p.SceneObject.Scene != Scene && Scene is not null && p.SceneObject.Scene is not null)
         {
             Scene.Remove(this);
-            p.GameObject.Scene.Add(this);
-            SetSceneRecursive(p.GameObject.Scene);
+            p.SceneObject.Scene.Add(this);
+            SetSceneRecursive(p.SceneObject.Scene);
         }
         if (!IsTemplate) Runtime.Lifecycle.RefreshHierarchyActive(this);
     }
@@ -165,13 +165,13 @@ public sealed class SceneObject : EngineObject
     internal void SetSceneRecursive(Scene? scene)
     {
         Scene = scene;
-        foreach (var c in Transform.Children) c.GameObject.SetSceneRecursive(scene);
+        foreach (var c in Transform.Children) c.SceneObject.SetSceneRecursive(scene);
     }
 
     public override string ToString() => Name;
 
     /// <summary>Path from the root, for messages: "Canvas/Panel/Button".</summary>
-    public string HierarchyPath => Transform.Parent is null ? Name : Transform.Parent.GameObject.HierarchyPath + "/" + Name;
+    public string HierarchyPath => Transform.Parent is null ? Name : Transform.Parent.SceneObject.HierarchyPath + "/" + Name;
 
     public Vector3 Position => Transform.Position;
 }

@@ -13,7 +13,7 @@ internal sealed class Spawner
 
     public SceneObject Spawn(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent)
     {
-        var scene = parent?.GameObject.Scene ?? _runtime.Scenes.ActiveScene;
+        var scene = parent?.SceneObject.Scene ?? _runtime.Scenes.ActiveScene;
         var root = Copy(template, new Dictionary<object, object>(ReferenceEqualityComparer.Instance));
 
         if (parent is not null) root.Transform.SetParent(parent, false);
@@ -54,7 +54,7 @@ internal sealed class Spawner
             copy.AddComponent(cc, runLifecycle: false);
             map[c] = cc;
         }
-        foreach (var child in source.Transform.Children) CopyTree(child.GameObject, copy.Transform, map);
+        foreach (var child in source.Transform.Children) CopyTree(child.SceneObject, copy.Transform, map);
         return copy;
     }
 
@@ -63,7 +63,7 @@ internal sealed class Spawner
         o.Scene = scene;
         scene.Add(o);
         o.ActiveInHierarchy = false;
-        foreach (var c in o.Transform.Children) MoveIntoScene(c.GameObject, scene);
+        foreach (var c in o.Transform.Children) MoveIntoScene(c.SceneObject, scene);
     }
 
     private static void CopyFields(Component from, Component to, Dictionary<object, object> map)

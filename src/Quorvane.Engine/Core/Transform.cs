@@ -130,7 +130,7 @@ public sealed class Transform : Component
         {
             MarkDirty();
         }
-        GameObject.OnParentChanged();
+        SceneObject.OnParentChanged();
     }
 
     private static float Div(float a, float b) => b == 0f ? a : a / b;

@@ -15,11 +15,8 @@ public sealed class PointerInput
 {
     private enum Phase { Press, Move, Release, PressControl }
 
-    private readonly Runtime _runtime;
     private readonly Queue<(int Id, Vector2 Pos, Phase Phase, SceneObject? Control)> _queue = new();
     private readonly Dictionary<int, PointerState> _pointers = new();
-
-    internal PointerInput(Runtime runtime) => _runtime = runtime;
 
     /// <summary>Finds the control under a screen position (the UI layout by default); null when none.</summary>
     public Func<Vector2, SceneObject?>? HitTest { get; set; }
@@ -36,9 +33,6 @@ public sealed class PointerInput
 
     /// <summary>Currently held control of a pointer, or null.</summary>
     public SceneObject? HeldBy(int pointerId) => _pointers.TryGetValue(pointerId, out var s) ? s.Over : null;
-
-    /// <summary>Whether the pointer is pressed (over a control or not).</summary>
-    public bool IsHeld(int pointerId) => _pointers.ContainsKey(pointerId);
 
     internal void Dispatch()
     {
@@ -95,7 +89,7 @@ public sealed class PointerInput
     private static SceneObject? ControlOf(SceneObject? hit)
     {
         for (var t = hit?.Transform; t is not null; t = t.Parent)
-            if (PointerHandlers.Has(t.GameObject)) return t.GameObject;
+            if (PointerHandlers.Has(t.SceneObject)) return t.SceneObject;
         return null;
     }
 
@@ -137,7 +131,7 @@ public sealed class PointerInput
     {
         for (var t = from.Transform; t is not null && t != stop; t = t.Parent)
         {
-            var o = t.GameObject;
+            var o = t.SceneObject;
             if (o.IsDestroyed) return;
             foreach (var h in o.GetComponents<T>())
                 if (h is Component { IsDestroyed: false, IsLive: true } c) Call(c, h, call);
@@ -149,7 +143,7 @@ public sealed class PointerInput
     {
         for (var t = target.Transform; t is not null; t = t.Parent)
         {
-            var o = t.GameObject;
+            var o = t.SceneObject;
             if (o.IsDestroyed || !o.ActiveInHierarchy) return;
             var handlers = o.GetComponents<T>();
             if (handlers.Length == 0) continue;

@@ -49,6 +49,9 @@ public sealed class KeyValueStore
     /// <summary>Writes pending changes now.</summary>
     public void Save() => Persistence?.Flush(this);
 
+    /// <summary>Writes pending changes and lets go of the file (quit).</summary>
+    public void Close() => Persistence?.Close(this);
+
     internal void Tick(float realTime) => Persistence?.Tick(this, realTime);
 
     // A key holds one type at a time: setting it drops the other two.
@@ -72,6 +75,8 @@ public interface IStorePersistence
     void MarkDirty();
     /// <summary>Called once per frame; may write coalesced changes.</summary>
     void Tick(KeyValueStore store, float realTime);
-    /// <summary>Writes pending changes at once (scene loads, quit).</summary>
+    /// <summary>Writes pending changes at once (scene loads).</summary>
     void Flush(KeyValueStore store);
+    /// <summary>Writes pending changes and releases what the persistence holds (quit).</summary>
+    void Close(KeyValueStore store);
 }

@@ -51,18 +51,18 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>The rigid body this collider belongs to, or null for static world.</summary>
-    public RigidBody? AttachedBody => GameObject.FindInAncestors<RigidBody>();
+    public RigidBody? AttachedBody => SceneObject.FindInAncestors<RigidBody>();
 
     /// <summary>Writes the shape's outline into <paramref name="geometry"/>, in world units and in the given frame.</summary>
     internal abstract void BuildGeometry(in Matrix4x4 toFrame, ref ShapeGeometry geometry);
 
     protected void MarkDirty()
     {
-        if (IsAttached && Live) GameObject.Runtime.Physics.MarkDirty(this);
+        if (IsAttached && Live) SceneObject.Runtime.Physics.MarkDirty(this);
     }
 
-    protected override void OnActivate() => GameObject.Runtime.Physics.MarkDirty(this);
-    protected override void OnDeactivate() => GameObject.Runtime.Physics.MarkDirty(this);
+    protected override void OnActivate() => SceneObject.Runtime.Physics.MarkDirty(this);
+    protected override void OnDeactivate() => SceneObject.Runtime.Physics.MarkDirty(this);
 }
 
 public sealed class BoxCollider : Collider
@@ -120,8 +120,8 @@ public sealed class PolygonCollider : Collider
 public sealed class Collision
 {
     /// <summary>The other side's rigid-body object when it has one, else the other collider's object.</summary>
-    public SceneObject GameObject { get; internal set; } = null!;
-    public Transform Transform => GameObject.Transform;
+    public SceneObject SceneObject { get; internal set; } = null!;
+    public Transform Transform => SceneObject.Transform;
     /// <summary>The other collider.</summary>
     public Collider Collider { get; internal set; } = null!;
     /// <summary>The receiving side's own collider.</summary>

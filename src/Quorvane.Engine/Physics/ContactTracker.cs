@@ -1,7 +1,5 @@
-using System.Numerics;
 using Quorvane.Engine.Core;
 using nkast.Aether.Physics2D.Common;
-using nkast.Aether.Physics2D.Dynamics;
 using NativeWorld = nkast.Aether.Physics2D.Dynamics.World;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using Vector2 = System.Numerics.Vector2;
@@ -39,9 +37,9 @@ internal sealed class ContactTracker
         public void Set(Collider collider)
         {
             Collider = collider;
-            Object = collider.GameObject;
+            Object = collider.SceneObject;
             Body = collider.Owner;
-            BodyObject = Body is not null && Body.GameObject != Object ? Body.GameObject : null;
+            BodyObject = Body is not null && Body.SceneObject != Object ? Body.SceneObject : null;
         }
     }
 
@@ -107,7 +105,7 @@ internal sealed class ContactTracker
     private static void Fill(Side receiver, Side other, Vector2 normal, Vector2 relative)
     {
         var m = receiver.Collision;
-        m.GameObject = other.Body?.GameObject ?? other.Object;
+        m.SceneObject = other.Body?.SceneObject ?? other.Object;
         m.Collider = other.Collider;
         m.OtherCollider = receiver.Collider;
         m.Body = other.Body;

@@ -109,7 +109,7 @@ public sealed class PhysicsWorld
             rb.SyncedVersion = rb.Transform.Version;
             _bodies.Add(rb);
             // Colliders already in the world below this body now belong to it.
-            MarkSubtreeColliders(rb.GameObject);
+            MarkSubtreeColliders(rb.SceneObject);
         }
         else if (rb.Native.BodyType != ToNative(rb.Kind))
         {
@@ -126,7 +126,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < components.Count; i++)
             if (components[i] is Collider { InWorld: true } c) MarkDirty(c);
         var children = o.Transform.Children;
-        for (int i = 0; i < children.Count; i++) MarkSubtreeColliders(children[i].GameObject);
+        for (int i = 0; i < children.Count; i++) MarkSubtreeColliders(children[i].SceneObject);
     }
 
     private void DetachColliders(RigidBody rb)
@@ -144,7 +144,7 @@ public sealed class PhysicsWorld
     private void SyncCollider(Collider c)
     {
         bool live = c.Live && !c.IsDestroyed;
-        var owner = live ? FindBody(c.GameObject) : null;
+        var owner = live ? FindBody(c.SceneObject) : null;
         if (live && CanReshapeInPlace(c, owner))
         {
             // Only size or offset changed: keep the fixture so its contacts go on.
@@ -185,13 +185,13 @@ public sealed class PhysicsWorld
         && c.Owner == owner
         && (owner is not null || c.StaticBody is not null)
         && fixture.IsSensor == c.IsTrigger
-        && fixture.CollisionCategories == (Category)(1 << c.GameObject.Layer);
+        && fixture.CollisionCategories == (Category)(1 << c.SceneObject.Layer);
 
     private static RigidBody? FindBody(SceneObject o)
     {
         for (var t = o.Transform; t is not null; t = t.Parent)
         {
-            var components = t.GameObject.Components;
+            var components = t.SceneObject.Components;
             for (int i = 0; i < components.Count; i++)
                 if (components[i] is RigidBody { Native: not null } rb && rb.Live) return rb;
         }
@@ -220,7 +220,7 @@ public sealed class PhysicsWorld
     {
         if (c.Geometry.Error is { } error)
         {
-            _runtime.Log.Error($"{c.GameObject.HierarchyPath}: {error}; the collider touches nothing.");
+            _runtime.Log.Error($"{c.SceneObject.HierarchyPath}: {error}; the collider touches nothing.");
             return;
         }
         if (c.Geometry.Kind == ShapeGeometry.ShapeKind.None) return;
@@ -229,7 +229,7 @@ public sealed class PhysicsWorld
         fixture.IsSensor = c.IsTrigger;
         fixture.Friction = c.Friction;
         fixture.Restitution = c.Bounciness;
-        int layer = c.GameObject.Layer;
+        int layer = c.SceneObject.Layer;
         fixture.CollisionCategories = (Category)(1 << layer);
         fixture.CollidesWith = (Category)LayerMask(layer);
         c.Native = fixture;

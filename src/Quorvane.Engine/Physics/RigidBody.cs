@@ -100,9 +100,9 @@ public sealed class RigidBody : Component
 
     private void MarkDirty()
     {
-        if (IsAttached && Live) GameObject.Runtime.Physics.MarkDirty(this);
+        if (IsAttached && Live) SceneObject.Runtime.Physics.MarkDirty(this);
     }
 
-    protected override void OnActivate() => GameObject.Runtime.Physics.MarkDirty(this);
-    protected override void OnDeactivate() => GameObject.Runtime.Physics.MarkDirty(this);
+    protected override void OnActivate() => SceneObject.Runtime.Physics.MarkDirty(this);
+    protected override void OnDeactivate() => SceneObject.Runtime.Physics.MarkDirty(this);
 }

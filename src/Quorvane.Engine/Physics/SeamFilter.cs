@@ -20,7 +20,7 @@ internal sealed class SeamFilter
 
     public SeamFilter(PhysicsWorld physics) => _physics = physics;
 
-    public void PreSolve(Contact contact, ref Manifold oldManifold)
+    public void PreSolve(Contact contact, ref Manifold _)
     {
         var a = contact.FixtureA;
         var b = contact.FixtureB;

@@ -74,14 +74,14 @@ public sealed class ParticleEffect : Behaviour
 
     protected override void OnActivate()
     {
-        GameObject.Runtime.Particles.Register(this);
+        SceneObject.Runtime.Particles.Register(this);
         if (PlayOnActivate) Play();
     }
 
     protected override void OnDeactivate()
     {
         Clear();
-        GameObject.Runtime.Particles.Unregister(this);
+        SceneObject.Runtime.Particles.Unregister(this);
     }
 
     internal void Tick(float dt, Vector2 gravity)
@@ -119,7 +119,7 @@ public sealed class ParticleEffect : Behaviour
 
     private void Emit(int count)
     {
-        var random = GameObject.Runtime.Random;
+        var random = SceneObject.Runtime.Random;
         var origin = Transform.Position;
         float baseAngle = MathF.Atan2(Direction.Y, Direction.X);
         float half = Spread * MathF.PI / 360f;

@@ -11,16 +11,13 @@ public sealed class ProjectSettings
 {
     public const int LayerCount = 32;
 
-    private readonly HashSet<string> _tags = new(StringComparer.Ordinal) { Tags.Untagged, Tags.MainCamera, "Respawn", "Finish", "EditorOnly", "Player", "GameController" };
+    private readonly HashSet<string> _tags = new(StringComparer.Ordinal) { Tags.Untagged, Tags.MainCamera, "Player" };
     private readonly string?[] _layers = new string?[LayerCount];
     private readonly uint[] _collisionMask = new uint[LayerCount];
 
     public ProjectSettings()
     {
         _layers[0] = "Default";
-        _layers[1] = "TransparentFX";
-        _layers[2] = "Ignore Raycast";
-        _layers[4] = "Water";
         _layers[5] = "UI";
         for (int i = 0; i < LayerCount; i++) _collisionMask[i] = uint.MaxValue;
     }

@@ -122,7 +122,7 @@ public sealed class SceneManager
         o.Scene?.Remove(o);
         target.Add(o);
         o.Scene = target;
-        foreach (var c in o.Transform.Children) MoveSubtree(c.GameObject, target);
+        foreach (var c in o.Transform.Children) MoveSubtree(c.SceneObject, target);
     }
 }
 

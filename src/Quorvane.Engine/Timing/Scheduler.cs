@@ -22,9 +22,9 @@ public sealed class Scheduler
 
     internal Routine? StartRoutine(Behaviour owner, IEnumerator body)
     {
-        if (!owner.GameObject.ActiveInHierarchy || owner.IsDestroyed)
+        if (!owner.SceneObject.ActiveInHierarchy || owner.IsDestroyed)
         {
-            _runtime.Log.Error($"Routine couldn't be started because the game object '{owner.GameObject.Name}' is inactive!");
+            _runtime.Log.Error($"Routine couldn't be started because the game object '{owner.SceneObject.Name}' is inactive!");
             return null;
         }
         var r = new Routine(owner, body);

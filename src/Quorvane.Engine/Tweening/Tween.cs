@@ -45,20 +45,6 @@ public readonly struct Tween : IEquatable<Tween>
         return this;
     }
 
-    /// <summary>Rounds every written value to a whole number (half to even).</summary>
-    public Tween SetSnapping(bool snapping)
-    {
-        if (Live is { } core) core.Snapping = snapping;
-        return this;
-    }
-
-    /// <summary>Runs on real time instead of game time.</summary>
-    public Tween SetRealTime(bool realTime = true)
-    {
-        if (Live is { } core) core.RealTime = realTime;
-        return this;
-    }
-
     /// <summary>Sets the one completion callback: it runs after the final value is applied, then the tween dies.</summary>
     public Tween OnComplete(Action callback)
     {

@@ -154,13 +154,13 @@ public sealed class FocusNavigator
 
     private void Collect(Transform t, Canvas canvas)
     {
-        var o = t.GameObject;
+        var o = t.SceneObject;
         if (!o.ActiveInHierarchy) return;
         if (PointerHandlers.Has(o) && Shows(o) && Reachable(o)) _controls.Add(o);
         for (int i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i);
-            if (child.GameObject.GetComponent<Canvas>() is null) Collect(child, canvas);
+            if (child.SceneObject.GetComponent<Canvas>() is null) Collect(child, canvas);
         }
     }
 
@@ -177,7 +177,7 @@ public sealed class FocusNavigator
         if (o.GetComponent<Image>() is { IsLive: true } image && image.Color.A > 0f) return true;
         if (o.GetComponent<TextLabel>() is { IsLive: true, Text.Length: > 0 } label && label.Color.A > 0f) return true;
         foreach (var child in o.Transform.Children)
-            if (child.GameObject.GetComponent<Canvas>() is null && Shows(child.GameObject)) return true;
+            if (child.SceneObject.GetComponent<Canvas>() is null && Shows(child.SceneObject)) return true;
         return false;
     }
 
@@ -186,7 +186,7 @@ public sealed class FocusNavigator
     {
         var ui = _runtime.UI;
         for (var t = ui.HitTest(ui.ScreenRectOf(o).Center)?.Transform; t is not null; t = t.Parent)
-            if (PointerHandlers.Has(t.GameObject)) return t.GameObject == o;
+            if (PointerHandlers.Has(t.SceneObject)) return t.SceneObject == o;
         return false;
     }
 }

@@ -88,7 +88,7 @@ public sealed class Slider : Behaviour, IPointerDownHandler, IPointerDragHandler
     {
         // Keyboard and pad presses carry no position; they change the value by steps instead.
         if (!e.HasPosition) return;
-        var rect = GameObject.Runtime.UI.ScreenRectOf(GameObject);
+        var rect = SceneObject.Runtime.UI.ScreenRectOf(SceneObject);
         if (rect.Width <= 0f) return;
         float t = Math.Clamp((e.Position.X - rect.X) / rect.Width, 0f, 1f);
         Value = MinValue + t * (MaxValue - MinValue);

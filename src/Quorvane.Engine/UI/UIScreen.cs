@@ -60,7 +60,7 @@ public sealed class UIScreen
     public static Canvas? CanvasOf(SceneObject o)
     {
         for (var t = o.Transform; t is not null; t = t.Parent)
-            if (t.GameObject.GetComponent<Canvas>() is { } c) return c;
+            if (t.SceneObject.GetComponent<Canvas>() is { } c) return c;
         return null;
     }
 
@@ -75,7 +75,7 @@ public sealed class UIScreen
     }
 
     private static Placement Place(Transform t, Canvas canvas, Vector2 canvasSize) =>
-        t.GameObject.GetComponent<Canvas>() == canvas ? Placement.Fill(canvasSize) : PlaceIn(t, Place(t.Parent!, canvas, canvasSize));
+        t.SceneObject.GetComponent<Canvas>() == canvas ? Placement.Fill(canvasSize) : PlaceIn(t, Place(t.Parent!, canvas, canvasSize));
 
     /// <summary>
     /// Rect of <paramref name="t"/> in its own unscaled space (min corner and size) and the mapping from that space
@@ -83,7 +83,7 @@ public sealed class UIScreen
     /// </summary>
     private static Placement PlaceIn(Transform t, in Placement parent)
     {
-        var r = t.GameObject.GetComponent<UIRect>();
+        var r = t.SceneObject.GetComponent<UIRect>();
         // A plain object in the tree passes its parent's rect on.
         if (r is null) return parent;
         var anchorMin = parent.Min + parent.Size * r.AnchorMin;
@@ -141,7 +141,7 @@ public sealed class UIScreen
 
     private void DrawIn(Transform t, in Placement placement, float scale, List<UIDrawItem> items)
     {
-        var o = t.GameObject;
+        var o = t.SceneObject;
         if (!o.ActiveInHierarchy) return;
         var image = o.GetComponent<Image>();
         if (image is { Enabled: false }) image = null;
@@ -152,18 +152,18 @@ public sealed class UIScreen
         for (int i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i);
-            if (child.GameObject.GetComponent<Canvas>() is null) DrawIn(child, PlaceIn(child, placement), scale, items);
+            if (child.SceneObject.GetComponent<Canvas>() is null) DrawIn(child, PlaceIn(child, placement), scale, items);
         }
     }
 
     private SceneObject? HitIn(Transform t, in Placement placement, float scale, Vector2 screen)
     {
-        var o = t.GameObject;
+        var o = t.SceneObject;
         if (!o.ActiveInHierarchy) return null;
         for (int i = t.ChildCount - 1; i >= 0; i--)
         {
             var child = t.GetChild(i);
-            if (child.GameObject.GetComponent<Canvas>() is not null) continue;
+            if (child.SceneObject.GetComponent<Canvas>() is not null) continue;
             var hit = HitIn(child, PlaceIn(child, placement), scale, screen);
             if (hit is not null) return hit;
         }

@@ -10,5 +10,5 @@ public sealed class AutoDestroy : Behaviour
 
     protected override void OnCreate() => CallLater(nameof(Destroy), delayTime);
 
-    public void Destroy() => World.Destroy(GameObject);
+    public void Destroy() => World.Destroy(SceneObject);
 }

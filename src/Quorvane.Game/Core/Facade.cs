@@ -9,6 +9,6 @@ public sealed class Facade : MonoSingleton<Facade>
     public override void Init()
     {
         base.Init();
-        World.KeepAlive(GameObject);
+        World.KeepAlive(SceneObject);
     }
 }

@@ -72,7 +72,7 @@ public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>
             return;
         }
         if (_isInitialized) return;
-        World.KeepAlive(GameObject);
+        World.KeepAlive(SceneObject);
         _isInitialized = true;
         m_Instance!.Init();
     }

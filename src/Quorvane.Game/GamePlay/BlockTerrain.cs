@@ -17,7 +17,7 @@ public sealed class BlockTerrain : Behaviour
         spr = GetComponent<SpriteRenderer>();
         bc2D = GetComponent<BoxCollider>();
         if (!isGround) return;
-        GameObject.Tag = GameTags.Ground;
+        SceneObject.Tag = GameTags.Ground;
         if (bc2D is not null) bc2D.Size = new Vector2(1f, 0.8f);
     }
 }

@@ -5,7 +5,6 @@ using Quorvane.Engine.Audio;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Physics;
 using Quorvane.Engine.Rendering;
-using Quorvane.Engine.Tweening;
 using Quorvane.Game.Settings;
 using Quorvane.Game.Sounds;
 using Quorvane.Game.UI;
@@ -19,6 +18,7 @@ public sealed class CharacterMovement : Behaviour
     public static event Action<CharacterMovement>? OnCharacterCreated;
 
     public CharacterCollider? characterCollider;
+    public CrouchBody? crouchBody;
     public SceneObject? deadEffect;
     public CheckGround? groundCheck;
     public UpCheck? upCheck;
@@ -107,10 +107,19 @@ public sealed class CharacterMovement : Behaviour
     }
 
     [Bindable]
-    public void Down()
+    public void Down() => SetCrouched(true);
+
+    public void StandUp() => SetCrouched(false);
+
+    private void SetCrouched(bool crouched)
     {
-        if (bc2D is not null) bc2D.Enabled = false;
+        if (bc2D is not null) bc2D.Enabled = !crouched;
+        if (crouchBody?.Collider is { } low) low.Enabled = crouched;
     }
+
+    /// <summary>The character whose body <paramref name="collider"/> is, standing or crouched; null for its sensors and everything else.</summary>
+    public static CharacterMovement? BodyOf(Collider collider) =>
+        collider.SceneObject.GetComponent<CharacterMovement>() ?? collider.SceneObject.GetComponent<CrouchBody>()?.character;
 
     [Bindable]
     public void ReverseMove()
@@ -121,15 +130,15 @@ public sealed class CharacterMovement : Behaviour
 
     public void ColliderReset() => characterCollider?.Reset();
 
-    protected override void OnCollisionBegin(Collision collision) => CheckDeadly(collision.GameObject);
+    protected override void OnCollisionBegin(Collision collision) => CheckDeadly(collision.SceneObject);
 
     protected override void OnTriggerBegin(Collider other)
     {
-        var o = other.GameObject;
+        var o = other.SceneObject;
         CheckDeadly(o);
         if (!dead && !immortal && o.GetComponent<Cave>() is { } cave)
         {
-            GameObject.SetActive(false);
+            SceneObject.SetActive(false);
             cave.Win();
             Feedback.Haptic(VIBRATION_TYPE.SUCCESS);
             immortal = true;
@@ -154,7 +163,7 @@ public sealed class CharacterMovement : Behaviour
             if (deadEffect is not null) World.Spawn(deadEffect, Transform.Position, Transform.Rotation);
             // The loss is reported even though the character is gone by then.
             if (!fake) UIManager.instance?.LoseAfter(1f);
-            GameObject.SetActive(false);
+            SceneObject.SetActive(false);
         });
     }
 

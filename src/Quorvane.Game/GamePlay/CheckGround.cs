@@ -36,7 +36,7 @@ public sealed class CheckGround : Behaviour
 
     protected override void OnTriggerBegin(Collider other)
     {
-        var o = other.GameObject;
+        var o = other.SceneObject;
         if (!o.HasTag(GameTags.Ground)) return;
         if (blocks.Count == 0 && !isGrounded)
         {
@@ -48,6 +48,6 @@ public sealed class CheckGround : Behaviour
 
     protected override void OnTriggerEnd(Collider other)
     {
-        if (other.GameObject.HasTag(GameTags.Ground)) GroundContacts.RemoveLeaving(blocks, other.GameObject);
+        if (other.SceneObject.HasTag(GameTags.Ground)) GroundContacts.RemoveLeaving(blocks, other.SceneObject);
     }
 }

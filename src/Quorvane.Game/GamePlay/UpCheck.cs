@@ -13,13 +13,13 @@ public sealed class UpCheck : Behaviour
 
     protected override void OnTriggerBegin(Collider other)
     {
-        if (!other.GameObject.HasTag(GameTags.Ground)) return;
-        blocks.Add(other.GameObject);
+        if (!other.SceneObject.HasTag(GameTags.Ground)) return;
+        blocks.Add(other.SceneObject);
         CheckStuck();
     }
 
     protected override void OnTriggerEnd(Collider other)
     {
-        if (other.GameObject.HasTag(GameTags.Ground)) GroundContacts.RemoveLeaving(blocks, other.GameObject, CheckStuck);
+        if (other.SceneObject.HasTag(GameTags.Ground)) GroundContacts.RemoveLeaving(blocks, other.SceneObject, CheckStuck);
     }
 }

@@ -1,4 +1,3 @@
-using Quorvane.Engine;
 using Quorvane.Game.Core;
 
 namespace Quorvane.Game.Services;
@@ -23,7 +22,7 @@ public sealed class MaxManager : MonoSingleton<MaxManager>
     /// <summary>The ad network; the one on this object when the scene sets none.</summary>
     public SimulatedAdNetwork? network;
 
-    private SimulatedAdNetwork Sdk => network ??= GetComponent<SimulatedAdNetwork>() ?? GameObject.AddComponent<SimulatedAdNetwork>();
+    private SimulatedAdNetwork Sdk => network ??= GetComponent<SimulatedAdNetwork>() ?? SceneObject.AddComponent<SimulatedAdNetwork>();
 
     protected override void OnFirstFrame()
     {

@@ -1,5 +1,4 @@
 using System.Collections;
-using Quorvane.Engine;
 using Quorvane.Engine.Audio;
 using Quorvane.Engine.Timing;
 using Quorvane.Engine.Tweening;

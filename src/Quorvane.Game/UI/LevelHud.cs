@@ -41,7 +41,7 @@ public sealed class LevelHud : Behaviour
     private static void Show(TextLabel? label, bool on, int frames, ref int shown, string prefix)
     {
         if (label is null) return;
-        if (label.GameObject.ActiveSelf != on) label.GameObject.SetActive(on);
+        if (label.SceneObject.ActiveSelf != on) label.SceneObject.SetActive(on);
         if (!on || frames == shown) return;
         shown = frames;
         label.Text = prefix + LevelRecord.Clock(frames);

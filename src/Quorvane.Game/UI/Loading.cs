@@ -39,7 +39,7 @@ public sealed class Loading : Behaviour
         float from = rect.AnchorOffset.X;
         tweens.To(() => rect.AnchorOffset.X, x => rect.AnchorOffset = new(x, rect.AnchorOffset.Y), -from, 1f, rect)
             .SetEase(Ease.Linear)
-            .OnComplete(() => GameObject.SetActive(false));
+            .OnComplete(() => SceneObject.SetActive(false));
     }
 
     protected override void OnDeactivate()

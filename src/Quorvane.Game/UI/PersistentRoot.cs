@@ -12,13 +12,13 @@ public sealed class PersistentRoot : Behaviour
 {
     protected override void OnCreate()
     {
-        var keptAlive = GameObject.Runtime.Scenes.KeepAliveScene;
-        if (GameObject.Scene == keptAlive) return;
+        var keptAlive = SceneObject.Runtime.Scenes.KeepAliveScene;
+        if (SceneObject.Scene == keptAlive) return;
         foreach (var o in keptAlive.Objects)
         {
-            if (o == GameObject || o.IsDestroyed || o.Transform.Parent is not null || o.Name != GameObject.Name) continue;
+            if (o == SceneObject || o.IsDestroyed || o.Transform.Parent is not null || o.Name != SceneObject.Name) continue;
             if (o.GetComponent<PersistentRoot>() is null) continue;
-            GameObject.Runtime.DestroyNow(GameObject);
+            SceneObject.Runtime.DestroyNow(SceneObject);
             return;
         }
     }

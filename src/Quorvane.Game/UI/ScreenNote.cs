@@ -15,12 +15,12 @@ public sealed class ScreenNote : Behaviour
 
     protected override void OnCreate()
     {
-        var notices = GameObject.Runtime.Notices;
+        var notices = SceneObject.Runtime.Notices;
         notices.Changed += Follow;
         Follow(notices.Current);
     }
 
-    protected override void OnDestroyed() => GameObject.Runtime.Notices.Changed -= Follow;
+    protected override void OnDestroyed() => SceneObject.Runtime.Notices.Changed -= Follow;
 
     private void Follow(string? line)
     {

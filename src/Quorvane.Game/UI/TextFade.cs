@@ -1,5 +1,4 @@
 using Quorvane.Engine.Core;
-using Quorvane.Engine.Rendering;
 using Quorvane.Engine.Tweening;
 using Quorvane.Engine.UI;
 

@@ -381,7 +381,7 @@ public sealed class UIManager : MonoSingleton<UIManager>
     private void HandleCharacterCreated(CharacterMovement created)
     {
         // The event is static: a manager left over from an earlier game in this process must not answer.
-        if (IsDestroyed || GameObject.Runtime != created.GameObject.Runtime) return;
+        if (IsDestroyed || SceneObject.Runtime != created.SceneObject.Runtime) return;
         World.Log.Info("Character found!");
         GetCharacter();
     }

@@ -17,7 +17,7 @@ public class AnimatorTests
         [Bindable]
         public void Done()
         {
-            DoneAt.Add(GameObject.Runtime.Clock.Time);
+            DoneAt.Add(SceneObject.Runtime.Clock.Time);
             if (PlayNormalInDone) GetComponent<Animator>()!.Play("Cave_Normal");
         }
     }
@@ -122,9 +122,9 @@ public class AnimatorTests
         Assert.False(animator.GetBool("isRunning"));
         Assert.Equal(2, rt.Log.Lines.Count(l => l.Level == LogLevel.Warning));
 
-        animator.GameObject.SetActive(false);
+        animator.SceneObject.SetActive(false);
         animator.SetBool("isDown", true);
-        rt.Destroy(animator.GameObject);
+        rt.Destroy(animator.SceneObject);
         rt.Step(Dt);
         animator.SetBool("isDown", false);
         Assert.Equal(2, rt.Log.Lines.Count(l => l.Level == LogLevel.Warning));
@@ -136,10 +136,10 @@ public class AnimatorTests
         var (rt, animator, probe) = Cave();
         animator.Play("Cave_Win");
         Run(rt, 0.5f);
-        animator.GameObject.SetActive(false);
+        animator.SceneObject.SetActive(false);
         Assert.Equal("", animator.CurrentState);
         Run(rt, 1f);
-        animator.GameObject.SetActive(true);
+        animator.SceneObject.SetActive(true);
         Assert.Equal("Cave_Normal", animator.CurrentState);
         Run(rt, 1f);
         Assert.Empty(probe.DoneAt);
@@ -152,7 +152,7 @@ public class AnimatorTests
         var (rt, animator, probe) = Cave();
         animator.Play("Cave_Win");
         Run(rt, 0.5f);
-        var copy = rt.Spawn(animator.GameObject, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+        var copy = rt.Spawn(animator.SceneObject, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
         var copied = copy.GetComponent<Animator>()!;
         Run(rt, 0.1f);
         Assert.Equal("Cave_Normal", copied.CurrentState);

@@ -125,7 +125,7 @@ public class AudioSourceTests
         var (rt, source) = Source();
         source.Volume = 0.3f;
         source.Play();
-        var copy = rt.Spawn(source.GameObject, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity).GetComponent<AudioSource>()!;
+        var copy = rt.Spawn(source.SceneObject, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity).GetComponent<AudioSource>()!;
         Assert.Equal(0.3f, copy.Volume);
         Assert.Same(source.Clip, copy.Clip);
         Assert.False(copy.IsPlaying);

@@ -23,10 +23,10 @@ public class ObjectRulesTests
         for (int i = 0; i < 180; i++) rt.Step(1 / 60f);
         Assert.Equal(2, t.Ticks);
 
-        if (destroy) rt.DestroyNow(t.GameObject);
-        else t.GameObject.SetActive(false);
+        if (destroy) rt.DestroyNow(t.SceneObject);
+        else t.SceneObject.SetActive(false);
         for (int i = 0; i < 60; i++) rt.Step(1 / 60f);
-        t.GameObject.SetActive(true);
+        t.SceneObject.SetActive(true);
         for (int i = 0; i < 600; i++) rt.Step(1 / 60f);
 
         Assert.Equal(2, t.Ticks);
@@ -119,7 +119,7 @@ public class ObjectRulesTests
         var copy = rt.Spawn(template, new Vector3(5f, 2f, 0f), rotation);
 
         var copyLink = copy.GetComponent<Link>()!;
-        var copyBlade = copy.Transform.Children.Single().GameObject;
+        var copyBlade = copy.Transform.Children.Single().SceneObject;
         Assert.Equal(1, copyLink.created);
         Assert.Equal(0, link.created);
         Assert.Same(copyBlade, copyLink.other);

@@ -24,7 +24,7 @@ public class SceneLoadTests
             if (Target is null) return;
             World.LoadScene(Target);
             Target = null;
-            StillThereAfterRequest = !GameObject.IsDestroyed && World.FindFirstWithTag("Player") == GameObject;
+            StillThereAfterRequest = !SceneObject.IsDestroyed && World.FindFirstWithTag("Player") == SceneObject;
         }
     }
 

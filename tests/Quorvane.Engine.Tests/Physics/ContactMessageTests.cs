@@ -93,7 +93,7 @@ public class ContactMessageTests
         Assert.Contains("CollisionBegin Ground", log.Messages);
         Assert.Contains("CollisionBegin Trap", PhysicsScene.Log(ground));
         Assert.NotNull(seen);
-        Assert.Same(trap, seen!.GameObject);
+        Assert.Same(trap, seen!.SceneObject);
         Assert.Same(part.GetComponent<BoxCollider>(), seen.Collider);
         Assert.Same(ground.GetComponent<BoxCollider>(), seen.OtherCollider);
         Assert.Same(trap.GetComponent<RigidBody>(), seen.Body);
@@ -199,7 +199,7 @@ public class ContactMessageTests
         {
             if (Spawned is not null) return;
             var body = other.AttachedBody!;
-            Spawned = GameObject.Runtime.Spawn(body.GameObject, new Vector3(5f, 5f, 0f), Quaternion.Identity);
+            Spawned = SceneObject.Runtime.Spawn(body.SceneObject, new Vector3(5f, 5f, 0f), Quaternion.Identity);
             body.IsKinematic = true;
             body.Velocity = Vector2.Zero;
             GetComponent<BoxCollider>()!.Enabled = false;
@@ -227,7 +227,7 @@ public class ContactMessageTests
 
     private sealed class Deactivator : Behaviour
     {
-        protected internal override void OnTriggerBegin(Collider other) => other.GameObject.SetActive(false);
+        protected internal override void OnTriggerBegin(Collider other) => other.SceneObject.SetActive(false);
     }
 
     [Fact]

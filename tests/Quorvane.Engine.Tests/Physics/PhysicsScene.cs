@@ -11,12 +11,12 @@ internal sealed class ContactLog : Behaviour
 
     public int Count(string message) => Messages.Count(m => m == message);
 
-    protected internal override void OnTriggerBegin(Collider other) => Messages.Add("TriggerBegin " + other.GameObject.Name);
-    protected internal override void OnTriggerStay(Collider other) => Messages.Add("TriggerStay " + other.GameObject.Name);
-    protected internal override void OnTriggerEnd(Collider other) => Messages.Add("TriggerEnd " + other.GameObject.Name);
-    protected internal override void OnCollisionBegin(Collision c) => Messages.Add("CollisionBegin " + c.GameObject.Name);
-    protected internal override void OnCollisionStay(Collision c) => Messages.Add("CollisionStay " + c.GameObject.Name);
-    protected internal override void OnCollisionEnd(Collision c) => Messages.Add("CollisionEnd " + c.GameObject.Name);
+    protected internal override void OnTriggerBegin(Collider other) => Messages.Add("TriggerBegin " + other.SceneObject.Name);
+    protected internal override void OnTriggerStay(Collider other) => Messages.Add("TriggerStay " + other.SceneObject.Name);
+    protected internal override void OnTriggerEnd(Collider other) => Messages.Add("TriggerEnd " + other.SceneObject.Name);
+    protected internal override void OnCollisionBegin(Collision c) => Messages.Add("CollisionBegin " + c.SceneObject.Name);
+    protected internal override void OnCollisionStay(Collision c) => Messages.Add("CollisionStay " + c.SceneObject.Name);
+    protected internal override void OnCollisionEnd(Collision c) => Messages.Add("CollisionEnd " + c.SceneObject.Name);
 }
 
 /// <summary>Small builders for physics fixtures; each test owns its runtime.</summary>

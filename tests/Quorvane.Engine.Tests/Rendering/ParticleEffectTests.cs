@@ -57,7 +57,7 @@ public class ParticleEffectTests
         e.Stop();
         rt.Step(Dt);
         Assert.Equal(5, e.Particles.Length);
-        e.GameObject.SetActive(false);
+        e.SceneObject.SetActive(false);
         Assert.Equal(0, e.Particles.Length);
         Assert.Empty(rt.Particles.Effects);
     }

@@ -97,7 +97,7 @@ public class SceneLoadingTests
         // The template itself is untouched by the overrides.
         var template = runtime.Assets.Prefab("Cave")!;
         Assert.Equal((1, "Cave"), (template.GetComponent<Probe>()!.count, template.Name));
-        Assert.False(template.Transform.GetChild(0).GameObject.ActiveSelf);
+        Assert.False(template.Transform.GetChild(0).SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -139,7 +139,7 @@ public class SceneLoadingTests
         var copy = runtime.Spawn(template, new Vector3(3, 0, 0), Quaternion.Identity);
 
         Assert.Same(runtime.Scenes.ActiveScene, copy.Scene);
-        Assert.Same(copy.Transform.GetChild(0).GameObject, copy.GetComponent<Probe>()!.target);
+        Assert.Same(copy.Transform.GetChild(0).SceneObject, copy.GetComponent<Probe>()!.target);
     }
 
     [Fact]

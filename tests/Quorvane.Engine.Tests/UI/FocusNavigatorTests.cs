@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quorvane.Engine.Core;
 using Quorvane.Engine.Rendering;
 using Quorvane.Engine.UI;
 using static Quorvane.Engine.Tests.UI.UIFixture;
@@ -23,7 +22,7 @@ public class FocusNavigatorTests
         Rect(canvas, "Logo", new Vector2(0f, 300f), new Vector2(300f, 80f));
         var nav = new FocusNavigator(rt);
 
-        Assert.Equal([play.GameObject, settings.GameObject, shop.GameObject], nav.Controls);
+        Assert.Equal([play.SceneObject, settings.SceneObject, shop.SceneObject], nav.Controls);
         var visited = new List<string?>();
         foreach (var d in new[] { FocusDirection.Down, FocusDirection.Down, FocusDirection.Right, FocusDirection.Right, FocusDirection.Up, FocusDirection.Down, FocusDirection.Left })
         {
@@ -36,9 +35,9 @@ public class FocusNavigatorTests
         rt.Step(Dt);
         Assert.Equal(["Settings enter", "Settings down", "Settings up", "Settings click", "Settings exit"], log);
 
-        settings.GameObject.SetActive(false);
+        settings.SceneObject.SetActive(false);
         Assert.Null(nav.Focused);
-        Assert.Equal([play.GameObject, shop.GameObject], nav.Controls);
+        Assert.Equal([play.SceneObject, shop.SceneObject], nav.Controls);
     }
 
     [Fact]
@@ -49,12 +48,12 @@ public class FocusNavigatorTests
         var slider = Rect(canvas, "Music", new Vector2(0f, 100f), new Vector2(400f, 40f)).AddComponent<Slider>();
         slider.SetValueSilently(0.3f);
         var toggle = Rect(canvas, "Vibration", new Vector2(0f, -100f), new Vector2(60f, 60f)).AddComponent<Toggle>();
-        var nav = new FocusNavigator(rt) { Focused = slider.GameObject };
+        var nav = new FocusNavigator(rt) { Focused = slider.SceneObject };
 
         nav.Move(FocusDirection.Right);
         nav.Move(FocusDirection.Right);
         Assert.Equal(0.5f, slider.Value, 4);
-        Assert.Same(slider.GameObject, nav.Focused);
+        Assert.Same(slider.SceneObject, nav.Focused);
         nav.Move(FocusDirection.Left);
         Assert.Equal(0.4f, slider.Value, 4);
 
@@ -78,12 +77,12 @@ public class FocusNavigatorTests
         var popup = Canvas("Popup", order: 10);
         var panel = Rect(popup, "Panel", Vector2.Zero, new Vector2(600f, 500f));
         var close = Control(panel.GetComponent<UIRect>()!, "Close", new Vector2(0f, -150f), log);
-        var nav = new FocusNavigator(rt) { Focused = play.GameObject };
+        var nav = new FocusNavigator(rt) { Focused = play.SceneObject };
 
         Assert.Null(nav.Focused);
-        Assert.Equal([close.GameObject], nav.Controls);
-        popup.GameObject.SetActive(false);
-        Assert.Equal([play.GameObject], nav.Controls);
+        Assert.Equal([close.SceneObject], nav.Controls);
+        popup.SceneObject.SetActive(false);
+        Assert.Equal([play.SceneObject], nav.Controls);
     }
 
     [Fact]
@@ -95,16 +94,16 @@ public class FocusNavigatorTests
         var play = Control(canvas, "Play", new Vector2(0f, 0f), log);
         var secret = Control(canvas, "Secret", new Vector2(-500f, 300f), log);
         secret.GetComponent<Image>()!.Color = new Color(1f, 1f, 1f, 0f);
-        var nav = new FocusNavigator(rt) { Focused = secret.GameObject };
+        var nav = new FocusNavigator(rt) { Focused = secret.SceneObject };
 
         Assert.Null(nav.Focused);
-        Assert.Equal([play.GameObject], nav.Controls);
-        nav.Focused = play.GameObject;
+        Assert.Equal([play.SceneObject], nav.Controls);
+        nav.Focused = play.SceneObject;
         nav.Move(FocusDirection.Up);
         nav.Move(FocusDirection.Left);
-        Assert.Same(play.GameObject, nav.Focused);
+        Assert.Same(play.SceneObject, nav.Focused);
 
-        rt.Pointer.PressControl(7, secret.GameObject);
+        rt.Pointer.PressControl(7, secret.SceneObject);
         rt.Pointer.ReleasePointer(7);
         rt.Step(Dt);
         Assert.Contains("Secret click", log);
@@ -119,16 +118,16 @@ public class FocusNavigatorTests
         Control(menu, "Play", new Vector2(0f, 150f), log);
         var levels = Control(menu, "Levels", new Vector2(0f, 0f), log);
         var popup = Canvas("Popup", order: 10);
-        popup.GameObject.SetActive(false);
+        popup.SceneObject.SetActive(false);
         var panel = Rect(popup, "Panel", Vector2.Zero, new Vector2(1280f, 720f));
         var close = Control(panel.GetComponent<UIRect>()!, "Close", new Vector2(0f, -150f), log);
-        var nav = new FocusNavigator(rt) { Focused = levels.GameObject };
+        var nav = new FocusNavigator(rt) { Focused = levels.SceneObject };
 
-        popup.GameObject.SetActive(true);
+        popup.SceneObject.SetActive(true);
         Assert.True(nav.Restore());
-        Assert.Same(close.GameObject, nav.Focused);
-        popup.GameObject.SetActive(false);
+        Assert.Same(close.SceneObject, nav.Focused);
+        popup.SceneObject.SetActive(false);
         Assert.True(nav.Restore());
-        Assert.Same(levels.GameObject, nav.Focused);
+        Assert.Same(levels.SceneObject, nav.Focused);
     }
 }

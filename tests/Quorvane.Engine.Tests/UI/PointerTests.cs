@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quorvane.Engine.Core;
 using Quorvane.Engine.UI;
 using static Quorvane.Engine.Tests.UI.UIFixture;
 

@@ -38,7 +38,7 @@ public class BootstrapComponentTests : GameTestBase
 
         Assert.False(facade.IsMissing());
         Assert.Same(facade, Facade.instance);
-        Assert.Same(Rt.Scenes.KeepAliveScene, facade.GameObject.Scene);
+        Assert.Same(Rt.Scenes.KeepAliveScene, facade.SceneObject.Scene);
         Assert.Equal(how == Reached.TemporaryInstance, Facade.isTemporaryInstance);
         if (how != Reached.TemporaryInstance) Assert.Single(facade.Transform.Children);
         Assert.Empty(Lines(Engine.Logging.LogLevel.Error));

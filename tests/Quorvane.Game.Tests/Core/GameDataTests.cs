@@ -59,7 +59,7 @@ public class GameDataTests : GameTestBase
         Rt.Scenes.Register("S", _ => new SceneObject("Data").AddComponent<GameData>());
         Rt.Scenes.LoadNow("S");
         var kept = Rt.FindFirst<GameData>()!;
-        Rt.KeepAlive(kept.GameObject);
+        Rt.KeepAlive(kept.SceneObject);
         Assert.Same(kept, GameData.instance);
         kept.DieCount = 4;
 

@@ -24,11 +24,11 @@ public class MonoSingletonTests : GameTestBase
 
         Assert.NotNull(first);
         Assert.Same(first, again);
-        Assert.Equal("Temp Instance of Counter", first.GameObject.Name);
+        Assert.Equal("Temp Instance of Counter", first.SceneObject.Name);
         Assert.True(Counter.isTemporaryInstance);
         Assert.Equal(1, Counter.Inits);
         Assert.Equal(["No instance of Counter, a temporary one is created."], Lines(LogLevel.Warning));
-        Assert.Same(Rt.Scenes.KeepAliveScene, first.GameObject.Scene);
+        Assert.Same(Rt.Scenes.KeepAliveScene, first.SceneObject.Scene);
     }
 
     [Fact]
@@ -76,7 +76,7 @@ public class MonoSingletonTests : GameTestBase
     {
         var first = Counter.instance!;
         Rt.Quit();
-        Rt.DestroyNow(first.GameObject);
+        Rt.DestroyNow(first.SceneObject);
 
         var next = Counter.instance;
 
@@ -92,7 +92,7 @@ public class MonoSingletonTests : GameTestBase
         Rt.Scenes.Register("Empty", _ => { });
         Rt.Scenes.LoadNow("S");
         var first = Counter.instance!;
-        Rt.DestroyNow(first.GameObject);
+        Rt.DestroyNow(first.SceneObject);
 
         Assert.NotSame(first, Counter.instance);
         Assert.True(Counter.isTemporaryInstance);

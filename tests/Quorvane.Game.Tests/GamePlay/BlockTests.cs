@@ -172,7 +172,7 @@ public class BlockTests : CourseTest
             tile = o.AddComponent<BlockTerrain>();
             tile.isGround = isGround;
         });
-        Assert.Equal(tag, tile.GameObject.Tag);
+        Assert.Equal(tag, tile.SceneObject.Tag);
         Assert.Equal(new Vector2(w, h), tile.bc2D!.Size);
     }
 
@@ -223,8 +223,8 @@ public class BlockTests : CourseTest
         Seconds(0.5f);
         Assert.All(tiles, t => Assert.False(t.bc2D!.IsTrigger));
         Assert.All(tiles, t => Assert.Equal(new Vector3(1.3f, 0.4f, 3f), t.Transform.LocalScale));
-        Assert.All(tiles, t => Assert.True(t.GameObject.ActiveSelf));
+        Assert.All(tiles, t => Assert.True(t.SceneObject.ActiveSelf));
         Seconds(0.3f);
-        Assert.All(tiles, t => Assert.False(t.GameObject.ActiveSelf));
+        Assert.All(tiles, t => Assert.False(t.SceneObject.ActiveSelf));
     }
 }

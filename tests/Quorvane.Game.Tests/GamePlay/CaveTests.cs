@@ -31,7 +31,7 @@ public class CaveTests : CourseTest
         }
         Assert.Equal(["3", "2", "1", ""], shown);
         Assert.Equal(["Cave_Normal", "Cave_Win", "Cave_Normal", "Cave_Win", "Cave_Normal", "Cave_Win", "Cave_Normal"], states);
-        Assert.All(dinos, d => Assert.True(d.win && d.immortal && !d.GameObject.ActiveSelf));
+        Assert.All(dinos, d => Assert.True(d.win && d.immortal && !d.SceneObject.ActiveSelf));
         Assert.Single(Lines(Engine.Logging.LogLevel.Error), "You Win");
     }
 
@@ -131,7 +131,7 @@ public class CaveTests : CourseTest
         Press(Right);
         Seconds(0.5f);
         Assert.True(dino.win);
-        dino.GameObject.SetActive(true);
+        dino.SceneObject.SetActive(true);
         var spike = Box("Spike", new Vector2(dino.Transform.Position.X, dino.Transform.Position.Y), new Vector2(1f, 1f), GameTags.Dead, trigger: true);
         Frames(3);
         Assert.False(dino.dead);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quorvane.Engine.Animation;
 using Quorvane.Engine.Rendering;
 using Quorvane.Game.GamePlay;
 using Quorvane.Game.GamePlay.Buttons;
@@ -25,7 +24,7 @@ public class ControlAndSensorTests : CourseTest
     public void FingerSlidingFromLeftOntoRightTurnsWithoutLifting()
     {
         Flat();
-        Rt.Pointer.HitTest = p => p.X < 0f ? Left.GameObject : Right.GameObject;
+        Rt.Pointer.HitTest = p => p.X < 0f ? Left.SceneObject : Right.SceneObject;
         Rt.Pointer.Press(7, new Vector2(-1f, 0f));
         Seconds(0.2f);
         Assert.True(_dino.rb2D!.Velocity.X < 0f);

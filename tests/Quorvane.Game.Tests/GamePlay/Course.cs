@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quorvane.Engine;
 using Quorvane.Engine.Animation;
 using Quorvane.Engine.Audio;
 using Quorvane.Engine.Core;
@@ -64,7 +63,7 @@ public abstract class CourseTest : GameTestBase
             Ui = new SceneObject("UIManager").AddComponent<UIManager>();
             Sounds = new SceneObject("SoundManager").AddComponent<SoundManager>();
             var sources = new List<AudioSource>();
-            for (int i = 0; i < 6; i++) sources.Add(Child(Sounds.GameObject, "Source", Vector3.Zero).AddComponent<AudioSource>());
+            for (int i = 0; i < 6; i++) sources.Add(Child(Sounds.SceneObject, "Source", Vector3.Zero).AddComponent<AudioSource>());
             Sounds.audioSources = [.. sources];
             Sounds.dirtDrop = Clip("dirt_drop");
             Sounds.slide = Clip("slide");
@@ -109,7 +108,7 @@ public abstract class CourseTest : GameTestBase
                 var (_, control, down) = steps[0];
                 steps.RemoveAt(0);
                 int pointer = PointerOf(control);
-                if (down) Rt.Pointer.PressControl(pointer, control.GameObject);
+                if (down) Rt.Pointer.PressControl(pointer, control.SceneObject);
                 else Rt.Pointer.ReleasePointer(pointer);
             }
             Frames(1);
@@ -211,6 +210,15 @@ public abstract class CourseTest : GameTestBase
         legsBox.Offset = new Vector2(0f, -0.225f);
         legsBox.EdgeRadius = 0.05f;
         dino.characterCollider = legs.AddComponent<CharacterCollider>();
+
+        var crouch = Child(root, "Crouch", Vector3.Zero);
+        var crouchBox = crouch.AddComponent<BoxCollider>();
+        crouchBox.Size = new Vector2(0.8f, 0.45f);
+        crouchBox.Offset = new Vector2(0f, -0.225f);
+        crouchBox.EdgeRadius = 0.05f;
+        crouchBox.Enabled = false;
+        dino.crouchBody = crouch.AddComponent<CrouchBody>();
+        dino.crouchBody.character = dino;
 
         var effect = SceneObject.CreateTemplate("DeathEffect");
         effect.AddComponent<ParticleEffect>();

@@ -32,13 +32,13 @@ public class DeathAndTeleportTests : CourseTest
         while (!_dino.dead && frames++ < 60) Frames(1);
         Assert.True(_dino.dead);
         Assert.Equal(Color.Red, _dino.spr!.Color);
-        Assert.True(_dino.GameObject.ActiveSelf);
+        Assert.True(_dino.SceneObject.ActiveSelf);
         // The 0.05 s count starts in the contact's own frame: gone two frames later.
         Frames(1);
-        Assert.True(_dino.GameObject.ActiveSelf);
+        Assert.True(_dino.SceneObject.ActiveSelf);
         Assert.Equal(0, Effects("DeathEffect"));
         Frames(1);
-        Assert.False(_dino.GameObject.ActiveSelf);
+        Assert.False(_dino.SceneObject.ActiveSelf);
         Assert.Equal(1, Effects("DeathEffect"));
     }
 
@@ -122,7 +122,7 @@ public class DeathAndTeleportTests : CourseTest
         Assert.True(_dino.dead);
         Approx(2f, _dino.Transform.Position.X, 0.001f);
         Seconds(0.1f);
-        Assert.False(_dino.GameObject.ActiveSelf);
+        Assert.False(_dino.SceneObject.ActiveSelf);
     }
 
     [Fact]

@@ -10,7 +10,7 @@ namespace Quorvane.Game.Tests.GamePlay;
 public class FixtureCourseTests : CourseTest
 {
     private readonly ITestOutputHelper _output;
-    private CharacterMovement _dino = null!;
+    private readonly CharacterMovement _dino;
 
     public FixtureCourseTests(ITestOutputHelper output)
     {
@@ -33,7 +33,7 @@ public class FixtureCourseTests : CourseTest
         var track = Run(3f, (0f, Right, true));
         Assert.True(_dino.dead, string.Join("\n", track));
         Assert.InRange(_dino.Transform.Position.X, 6f, 8f);
-        Assert.False(_dino.GameObject.ActiveSelf);
+        Assert.False(_dino.SceneObject.ActiveSelf);
         Assert.False(_dino.win);
         Assert.Single(Rt.Analytics.Events, e => e.Name == "lose_level_0");
     }
@@ -59,7 +59,7 @@ public class FixtureCourseTests : CourseTest
             (4.3f, JumpControl, true), (4.5f, JumpControl, false));
         var log = string.Join("\n", track);
         Assert.True(block.done, log);
-        Assert.Equal(GameTags.Ground, block.GameObject.Tag);
+        Assert.Equal(GameTags.Ground, block.SceneObject.Tag);
         Assert.True(_dino.win, log);
         Assert.False(_dino.dead, log);
         Assert.Contains("You Win", Lines(LogLevel.Error));

@@ -30,9 +30,9 @@ public class HazardTests : CourseTest
             rock.stoneEffect = debris;
         });
         Seconds(0.6f);
-        Assert.True(rock.GameObject.ActiveSelf);
+        Assert.True(rock.SceneObject.ActiveSelf);
         Seconds(0.8f);
-        Assert.False(rock.GameObject.ActiveSelf);
+        Assert.False(rock.SceneObject.ActiveSelf);
         Assert.Equal(1, Count("Debris"));
     }
 

@@ -73,7 +73,7 @@ public class PropTests : CourseTest
         _dino.ReverseMove();
         Press(Left);
         Seconds(1f);
-        Assert.All(foods, f => Assert.False(f.GameObject.ActiveSelf));
+        Assert.All(foods, f => Assert.False(f.SceneObject.ActiveSelf));
         Assert.Equal(new Color(1f, 1f, 1f, alpha), _dino.spr!.Color);
         Assert.True(_dino.reverseMove);
     }
@@ -90,7 +90,7 @@ public class PropTests : CourseTest
         Press(Right);
         Seconds(0.4f);
         Assert.True(_dino.reverseMove);
-        Assert.False(first.GameObject.ActiveSelf);
+        Assert.False(first.SceneObject.ActiveSelf);
         Assert.True(_dino.rb2D!.Velocity.X < 0f);
         Seconds(1f);
         Assert.False(_dino.reverseMove);
@@ -154,7 +154,7 @@ public class PropTests : CourseTest
         Seconds(0.4f);
         Assert.InRange(wallSprite.Color.A, 0.01f, 0.99f);
         Seconds(0.5f);
-        Assert.False(wall.GameObject.ActiveSelf);
+        Assert.False(wall.SceneObject.ActiveSelf);
     }
 
     [Fact]

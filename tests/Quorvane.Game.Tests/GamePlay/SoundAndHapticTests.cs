@@ -1,7 +1,5 @@
 using System.Numerics;
 using Quorvane.Engine.Core;
-using Quorvane.Engine.Physics;
-using Quorvane.Engine.Rendering;
 using Quorvane.Game.Core;
 using Quorvane.Game.GamePlay;
 using Quorvane.Game.GamePlay.Traps;

@@ -79,10 +79,10 @@ public class TrapTests : CourseTest
         Trap trap = null!;
         Load(() => trap = MakeTrap(Vector3.One));
         trap.setActiveFail = setActiveFail;
-        if (!startActive) trap.GameObject.SetActive(false);
+        if (!startActive) trap.SceneObject.SetActive(false);
         trap.TrapTriggered(Trap.ToggleActive, 0f, 0.5f);
         Seconds(0.6f);
-        Assert.Equal(expectedActive, trap.GameObject.ActiveSelf);
+        Assert.Equal(expectedActive, trap.SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -94,7 +94,7 @@ public class TrapTests : CourseTest
         Seconds(0.25f);
         Assert.InRange(trap.spr!.Color.A, 0.01f, 0.99f);
         Seconds(0.3f);
-        Assert.False(trap.GameObject.ActiveSelf);
+        Assert.False(trap.SceneObject.ActiveSelf);
         Assert.False(trap.done);
     }
 
@@ -132,8 +132,47 @@ public class TrapTests : CourseTest
         Assert.False(trap.done);
         Seconds(1.5f);
         Assert.True(trap.done);
-        Assert.Equal(tagAfter, trap.GameObject.Tag);
+        Assert.Equal(tagAfter, trap.SceneObject.Tag);
         Assert.Equal(landSounds, Played().Count(c => c == "land"));
+        Approx(0.9f, trap.Transform.Position.Y, 0.05f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALandedBlockStaysPutWhenWalkedIntoUnlessItIsMovable(bool movable)
+    {
+        Trap trap = null!;
+        CharacterMovement dino = null!;
+        Load(() =>
+        {
+            GroundRow(-3, 8, 0);
+            dino = Dino(-2f);
+            trap = MakeTrap(new Vector3(1f, 3f, 0f), body: true, layer: "Ground");
+            trap.movable = movable;
+        });
+        trap.TrapTriggered(Trap.Drop, 0f, 0f);
+        Seconds(1f);
+        Approx(0.9f, trap.Transform.Position.Y, 0.05f);
+        Press(Right);
+        Seconds(2f);
+        Assert.False(dino.dead);
+        if (movable) Assert.True(trap.Transform.Position.X > 1.5f, $"a movable block stayed at {trap.Transform.Position.X}");
+        else Approx(1f, trap.Transform.Position.X, 0.01f);
+    }
+
+    [Fact]
+    public void ABlockFallingPastAWallStillLandsOnTheFloor()
+    {
+        Trap trap = null!;
+        Load(() =>
+        {
+            GroundRow(-2, 2, 0);
+            for (int y = 1; y <= 4; y++) Tile(2, y, "Wall");
+            trap = MakeTrap(new Vector3(1f, 4f, 0f), body: true, layer: "Ground");
+        });
+        trap.TrapTriggered(Trap.Drop, 0f, 0f);
+        Seconds(1.5f);
         Approx(0.9f, trap.Transform.Position.Y, 0.05f);
     }
 
@@ -150,10 +189,10 @@ public class TrapTests : CourseTest
         trap.TrapTriggered(Trap.Drop, 0f, 0f);
         while (Played().Count(c => c == "land") == 0) Frames(1);
         Seconds(0.9f);
-        Assert.True(trap.GameObject.ActiveSelf);
+        Assert.True(trap.SceneObject.ActiveSelf);
         Assert.False(trap.done);
         Seconds(0.2f);
-        Assert.False(trap.GameObject.ActiveSelf);
+        Assert.False(trap.SceneObject.ActiveSelf);
         Assert.True(trap.done);
     }
 
@@ -198,7 +237,7 @@ public class TrapTests : CourseTest
         Load(() =>
         {
             trap = MakeTrap(new Vector3(5f, 1f, 0f));
-            trap.GameObject.SetActive(false);
+            trap.SceneObject.SetActive(false);
         });
         trap.TrapTriggered(Trap.SlideX, 2f, 0f);
         Seconds(0.4f);

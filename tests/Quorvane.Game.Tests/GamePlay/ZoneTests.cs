@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quorvane.Engine.Core;
-using Quorvane.Engine.Physics;
 using Quorvane.Engine.Rendering;
 using Quorvane.Game.GamePlay;
 using Quorvane.Game.GamePlay.Traps;
@@ -66,7 +65,7 @@ public class ZoneTests : CourseTest
         RunInto(zone);
         Assert.Equal(Trap.MoveToDefault, block.LastType);
         Assert.True(_dino.jumpReverseMode);
-        Assert.False(zone.GameObject.ActiveSelf);
+        Assert.False(zone.SceneObject.ActiveSelf);
         Seconds(1.9f);
         Assert.Equal(5f, _dino.moveSpeed);
         Assert.Equal(3f, block.Transform.Position.Y);
@@ -115,7 +114,7 @@ public class ZoneTests : CourseTest
         Press(Right);
         Seconds(1.5f);
         Assert.True(zone.IsDone);
-        Assert.True(zone.GameObject.ActiveSelf);
+        Assert.True(zone.SceneObject.ActiveSelf);
         Approx(9f, block.Transform.Position.X, 0.001f);
         Assert.True(second.Transform.Position.X > 2.5f);
     }

@@ -1,4 +1,3 @@
-using Quorvane.Engine.Core;
 using Quorvane.Game.GamePlay;
 
 namespace Quorvane.Game.Tests.LevelFlow;

@@ -1,5 +1,4 @@
 using Quorvane.Engine.Logging;
-using Quorvane.Game.GamePlay;
 using Quorvane.Game.Services;
 
 namespace Quorvane.Game.Tests.LevelFlow;
@@ -66,7 +65,7 @@ public class LevelFlowTests
         f.Ui.PlayGame();
         f.Seconds(0.5f);
         var dino = Assert.Single(f.Ui.character);
-        Assert.Equal("Dinosaur 0", dino.GameObject.Name);
+        Assert.Equal("Dinosaur 0", dino.SceneObject.Name);
         Assert.Contains("Character found!", f.Lines(LogLevel.Info));
     }
 

@@ -1,5 +1,4 @@
 using Quorvane.Engine;
-using Quorvane.Engine.Core;
 using Quorvane.Game.Core;
 using Quorvane.Game.GamePlay;
 using Quorvane.Game.UI;

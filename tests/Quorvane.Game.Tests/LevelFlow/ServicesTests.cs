@@ -1,6 +1,3 @@
-using Quorvane.Engine;
-using Quorvane.Engine.Services;
-using Quorvane.Game.Core;
 using Quorvane.Game.Services;
 using Quorvane.Game.Tests.Core;
 

@@ -81,7 +81,7 @@ public sealed class LevelRun
         foreach (var mover in runtime.FindAll<Trap>().Cast<Behaviour>().Concat(runtime.FindAll<BlockMove>()).Concat(runtime.FindAll<TrapMultiMove>()))
         {
             var p = mover.Transform.Position;
-            _trace.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{frame}   {mover.GameObject.DataId ?? mover.Name} {p.X:0.00} {p.Y:0.00} {mover.Tag}"));
+            _trace.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{frame}   {mover.SceneObject.DataId ?? mover.Name} {p.X:0.00} {p.Y:0.00} {mover.Tag}"));
         }
     }
 

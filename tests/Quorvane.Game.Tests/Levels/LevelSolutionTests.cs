@@ -1,6 +1,8 @@
+using Quorvane.Game.Automation;
+
 namespace Quorvane.Game.Tests.Levels;
 
-/// <summary>Every level of the scene list can be won by its recorded solution, and a careless run dies in it.</summary>
+/// <summary>Every level of the scene list can be won by its recorded solution, and no cheap strategy wins it.</summary>
 public class LevelSolutionTests
 {
     // Time after the last scripted step for the cave's entry animation and the win to be reported.
@@ -12,7 +14,7 @@ public class LevelSolutionTests
     {
         string solution = LevelCatalog.SolutionPath(level);
         Assert.True(File.Exists(solution), $"Level {level} has no recorded solution at {solution}");
-        int frames = NaiveRun.LastFrame(solution) + SettleFrames;
+        int frames = SolutionScript.LastFrame(solution) + SettleFrames;
 
         var run = LevelRun.Play(level, solution, frames, "solution");
 
@@ -25,10 +27,10 @@ public class LevelSolutionTests
     public void The_solution_still_wins_two_frames_early_or_late(int level)
     {
         string solution = LevelCatalog.SolutionPath(level);
-        int frames = NaiveRun.LastFrame(solution) + SettleFrames;
+        int frames = SolutionScript.LastFrame(solution) + SettleFrames;
         foreach (int shift in new[] { -2, 2 })
         {
-            string shifted = NaiveRun.Shifted(solution, shift);
+            string shifted = SolutionScript.Shifted(solution, shift);
             try
             {
                 var run = LevelRun.Play(level, shifted, frames + shift, $"shifted{shift:+#;-#}");
@@ -38,14 +40,28 @@ public class LevelSolutionTests
         }
     }
 
-    [Theory]
-    [MemberData(nameof(LevelCatalog.All), MemberType = typeof(LevelCatalog))]
-    public void Holding_right_and_jumping_every_second_dies(int level)
+    public static TheoryData<int, string> LevelsAndCheapStrategies()
     {
-        string script = NaiveRun.Write(seconds: 30);
+        var data = new TheoryData<int, string>();
+        foreach (int level in LevelCatalog.Levels())
+            foreach (var strategy in CheapStrategies.All) data.Add(level, strategy.Name);
+        return data;
+    }
 
-        var run = LevelRun.Play(level, script, 30 * 60, "naive");
-
-        Assert.True(run.Died && !run.Won, $"Level {level}: a careless run did not die: {run.Describe()}");
+    // Half a minute is far longer than any level takes, so a strategy that has not died by then has not won either.
+    [Theory]
+    [MemberData(nameof(LevelsAndCheapStrategies))]
+    public void A_cheap_strategy_does_not_win(int level, string strategyName)
+    {
+        const int frames = 30 * 60;
+        var strategy = CheapStrategies.All.Single(s => s.Name == strategyName);
+        string script = Path.Combine(Path.GetTempPath(), $"quorvane-cheap-{Guid.NewGuid():N}.json");
+        File.WriteAllText(script, strategy.ToJson(frames));
+        try
+        {
+            var run = LevelRun.Play(level, script, frames, "cheap-" + strategyName.Replace(' ', '-').Replace(",", ""));
+            Assert.False(run.Won, $"Level {level}: '{strategyName}' won it: {run.Describe()}");
+        }
+        finally { File.Delete(script); }
     }
 }

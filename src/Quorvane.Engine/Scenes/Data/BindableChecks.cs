@@ -26,7 +26,7 @@ internal static class BindableChecks
         foreach (var state in animator.States)
         {
             if (string.IsNullOrEmpty(state.EndEvent)) continue;
-            bool found = animator.GameObject.Components.Any(c => c is Behaviour && BindableMethods.FindParameterless(c.GetType(), state.EndEvent) is not null);
+            bool found = animator.SceneObject.Components.Any(c => c is Behaviour && BindableMethods.FindParameterless(c.GetType(), state.EndEvent) is not null);
             if (!found)
                 throw site.Error($"state '{state.Name}': end event '{state.EndEvent}' is not a [Bindable] method of a component on this object");
         }

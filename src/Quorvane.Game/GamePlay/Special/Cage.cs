@@ -20,7 +20,7 @@ public sealed class Cage : Behaviour
 
     protected override void OnTriggerBegin(Collider other)
     {
-        if (done || !other.GameObject.HasTag(GameTags.Character)) return;
+        if (done || CharacterMovement.BodyOf(other) is null) return;
         // The cave is found by its tag; a level without one (or a project without the tag) has nothing to count.
         var runtime = World.Runtime;
         if (runtime.Project.HasTag(GameTags.Cave)) runtime.FindFirstWithTag(GameTags.Cave)?.GetComponent<Cave>()?.Add();
