@@ -23,6 +23,9 @@ public sealed class HeadlessRunner
     /// <summary>Longest wait for the scene that starts the count, so a run that never gets there still ends.</summary>
     public const int MaxFramesBeforeStart = 600;
 
+    /// <summary>Checked before each frame: once it holds, the run ends early (a checker that already knows the outcome).</summary>
+    public Func<bool>? StopWhen { get; set; }
+
     /// <summary>
     /// Runs <paramref name="frames"/> frames. With <paramref name="countFrom"/>, the input script's frames and the
     /// frame limit count from the first frame of that scene (frame 1 is the frame it loads in), so a level's
@@ -47,6 +50,7 @@ public sealed class HeadlessRunner
         {
             int counted = scripted.Origin is { } origin ? _runtime.Clock.FrameCount - origin : -1;
             if (counted >= frames || (counted < 0 && _runtime.Clock.FrameCount >= MaxFramesBeforeStart)) break;
+            if (StopWhen?.Invoke() == true) break;
             _runtime.Step(Clock.HeadlessFrameTime);
         }
         _runtime.BeforeInput -= scripted.Apply;
