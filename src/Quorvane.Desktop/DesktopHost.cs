@@ -20,11 +20,18 @@ public static class DesktopHost
         Runtime runtime;
         try
         {
-            options = DesktopOptions.Parse(args);
+            var line = CommandLine.Parse(args);
+            if (line.WantsHelp)
+            {
+                Console.Out.Write(CommandLine.Usage());
+                return 0;
+            }
+            options = DesktopOptions.From(line);
             content = ContentLocator.Find();
-            runtime = GameBootstrap.Create(new GameOptions { DataFolder = dataFolder });
+            // A player's run differs from the last one (the random level after the last); headless runs keep --seed.
+            runtime = GameBootstrap.Create(new GameOptions { DataFolder = dataFolder, Seed = Environment.TickCount });
         }
-        catch (Exception e) when (e is ArgumentException or IOException or SceneDataException)
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException or SceneDataException)
         {
             Console.Error.WriteLine(e.Message);
             return 2;

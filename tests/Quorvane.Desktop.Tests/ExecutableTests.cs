@@ -28,12 +28,26 @@ public sealed class ExecutableTests : IDisposable
     [InlineData("--size", "1280")]
     [InlineData("--level", "first")]
     [InlineData("--scene", "Nowhere")]
+    [InlineData("--bogus", "1")]
+    [InlineData("--input", "run.json")]
     public void Bad_window_options_exit_with_2_and_say_why(string option, string value)
     {
         var (exit, output) = GameProcess.Run(_folder, NoEnvironment, option, value);
 
         Assert.Equal(2, exit);
         Assert.Contains(option == "--scene" ? "Nowhere" : option, output);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("--headless", "--help")]
+    public void Help_prints_the_options_of_both_modes_and_exits_with_0(params string[] args)
+    {
+        var (exit, output) = GameProcess.Run(_folder, NoEnvironment, args);
+
+        Assert.Equal(0, exit);
+        Assert.Contains("--screenshot FILE", output);
+        Assert.Contains("--prefs FILE", output);
     }
 
     [Fact]
