@@ -1,8 +1,7 @@
 using Quorvane.Desktop.Fixtures;
 using Quorvane.Engine;
-using Quorvane.Engine.Assets;
+using Quorvane.Engine.Content;
 using Quorvane.Engine.Persistence;
-using Quorvane.Engine.Scenes;
 using Quorvane.Game.Automation;
 using Quorvane.Game.Core;
 
