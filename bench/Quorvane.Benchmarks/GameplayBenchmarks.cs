@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Quorvane.Engine;
-using Quorvane.Engine.Assets;
 using Quorvane.Engine.Audio;
+using Quorvane.Engine.Content;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Scenes.Data;
 using Quorvane.Engine.Timing;

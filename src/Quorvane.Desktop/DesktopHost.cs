@@ -2,9 +2,8 @@ using Microsoft.Xna.Framework.Graphics;
 using Quorvane.Desktop.Fixtures;
 using Quorvane.Desktop.Platform;
 using Quorvane.Engine;
-using Quorvane.Engine.Assets;
+using Quorvane.Engine.Content;
 using Quorvane.Engine.Persistence;
-using Quorvane.Engine.Scenes;
 using Quorvane.Game.Automation;
 using Quorvane.Game.Core;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorvane.Engine.Animation;
 using Quorvane.Engine.Assets;
 using Quorvane.Engine.Audio;
+using Quorvane.Engine.Content;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Haptics;
 using Quorvane.Engine.Input;

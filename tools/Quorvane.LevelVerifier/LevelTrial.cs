@@ -1,5 +1,5 @@
-using Quorvane.Engine.Assets;
 using Quorvane.Engine.Automation;
+using Quorvane.Engine.Content;
 using Quorvane.Engine.Scenes.Data;
 using Quorvane.Game.Automation;
 using Quorvane.Game.Core;

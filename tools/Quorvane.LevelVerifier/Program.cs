@@ -1,6 +1,5 @@
 using Quorvane.Engine;
-using Quorvane.Engine.Assets;
-using Quorvane.Engine.Scenes;
+using Quorvane.Engine.Content;
 using Quorvane.Engine.Scenes.Data;
 using Quorvane.Game.Core;
 

@@ -1,5 +1,5 @@
-using Quorvane.Engine.Assets;
 using Quorvane.Engine.Automation;
+using Quorvane.Engine.Content;
 using Quorvane.Game.Automation;
 
 namespace Quorvane.LevelVerifier;

@@ -2,9 +2,9 @@ using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.Animation;
 using Quorvane.Engine.Audio;
+using Quorvane.Engine.Content;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Rendering;
-using Quorvane.Engine.Scenes;
 using Quorvane.Engine.UI;
 
 namespace Quorvane.Desktop.Fixtures;

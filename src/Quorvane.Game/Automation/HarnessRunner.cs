@@ -1,6 +1,6 @@
 using Quorvane.Engine;
 using Quorvane.Engine.Automation;
-using Quorvane.Engine.Scenes;
+using Quorvane.Engine.Content;
 using Quorvane.Game.Core;
 
 namespace Quorvane.Game.Automation;

@@ -1,8 +1,7 @@
 using Quorvane.Engine;
-using Quorvane.Engine.Assets;
+using Quorvane.Engine.Content;
 using Quorvane.Engine.Logging;
 using Quorvane.Engine.Persistence;
-using Quorvane.Engine.Scenes;
 using Quorvane.Engine.Scenes.Data;
 using Quorvane.Game.Services;
 

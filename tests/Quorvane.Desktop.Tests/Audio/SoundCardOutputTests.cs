@@ -1,3 +1,4 @@
+
 namespace Quorvane.Desktop.Tests.Audio;
 
 /// <summary>The real sound path: the showcase's music through the effects of the sound card output, mixed into a file.</summary>
@@ -49,5 +50,5 @@ public sealed class SoundCardOutputTests : IDisposable
         Assert.InRange(stats["Maximum amplitude"], 0.05, 0.6);
     }
 
-    private static string ContentRoot() => Engine.Assets.ContentLocator.Find().Root;
+    private static string ContentRoot() => Engine.Content.ContentLocator.Find().Root;
 }

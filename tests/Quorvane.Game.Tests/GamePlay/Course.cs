@@ -88,7 +88,7 @@ public abstract class CourseTest : GameTestBase
 
     /// <summary>Connects the runtime to the game's content folder: project settings, scenes, prefabs, assets.</summary>
     protected void InstallContent() =>
-        Engine.Scenes.Data.ContentBootstrap.Install(Rt, Engine.Assets.ContentLocator.Find(), Quorvane.Game.Core.GameAssembly.Assembly);
+        Engine.Scenes.Data.ContentBootstrap.Install(Rt, Engine.Content.ContentLocator.Find(), Quorvane.Game.Core.GameAssembly.Assembly);
 
     /// <summary>
     /// Plays scripted input through the pointer, as a player's finger would: each step presses a control with

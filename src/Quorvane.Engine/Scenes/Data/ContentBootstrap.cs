@@ -1,5 +1,6 @@
 using System.Reflection;
 using Quorvane.Engine.Assets;
+using Quorvane.Engine.Content;
 
 namespace Quorvane.Engine.Scenes.Data;
 
@@ -27,6 +28,7 @@ public static class ContentBootstrap
             if (!scenes.Has(name))
                 throw new SceneDataException($"{ContentLocator.ProjectFileName}: field 'scenes': scene '{name}' is listed but content/{SceneFileSource.RelativePath(name)} does not exist");
         runtime.Scenes.AddSource(scenes);
-        runtime.Assets.AddSource(new ContentAssetSource(content, new PrefabLibrary(runtime, registry, content)));
+        runtime.Assets.AddSource(new ContentAssetSource(content));
+        runtime.Assets.AddSource(new PrefabFileSource(runtime, registry, content));
     }
 }

@@ -5,6 +5,7 @@ using System.Reflection;
 using System.Text.Json;
 using Quorvane.Engine.Assets;
 using Quorvane.Engine.Audio;
+using Quorvane.Engine.Content;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Haptics;
 using Quorvane.Engine.Mathematics;

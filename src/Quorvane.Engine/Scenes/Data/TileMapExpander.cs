@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Quorvane.Engine.Content;
 
 namespace Quorvane.Engine.Scenes.Data;
 

@@ -1,18 +1,21 @@
 using Quorvane.Engine.Assets;
+using Quorvane.Engine.Content;
 using Quorvane.Engine.Core;
 
 namespace Quorvane.Engine.Scenes.Data;
 
-/// <summary>Builds content/prefabs/&lt;Name&gt;.prefab.json once into a template object tree outside every scene.</summary>
-internal sealed class PrefabLibrary
+/// <summary>
+/// Builds content/prefabs/&lt;Name&gt;.prefab.json into a template object tree outside every scene; the asset library
+/// keeps each template, so a file is built once.
+/// </summary>
+internal sealed class PrefabFileSource : IPrefabSource
 {
     private readonly Runtime _runtime;
     private readonly ComponentRegistry _registry;
     private readonly ContentLocator _content;
-    private readonly Dictionary<string, SceneObject> _built = new(StringComparer.Ordinal);
     private readonly HashSet<string> _building = new(StringComparer.Ordinal);
 
-    public PrefabLibrary(Runtime runtime, ComponentRegistry registry, ContentLocator content)
+    public PrefabFileSource(Runtime runtime, ComponentRegistry registry, ContentLocator content)
     {
         _runtime = runtime;
         _registry = registry;
@@ -22,9 +25,8 @@ internal sealed class PrefabLibrary
     public static string RelativePath(string name) => $"prefabs/{name}.prefab.json";
 
     /// <summary>The template, or null when there is no such prefab file. Bad data throws.</summary>
-    public SceneObject? Find(string name)
+    public SceneObject? FindPrefab(string name)
     {
-        if (_built.TryGetValue(name, out var done)) return done;
         var relative = RelativePath(name);
         var path = _content.Resolve(relative, out var refusal) ?? throw new SceneDataException($"{relative}: refused: {refusal}");
         if (!File.Exists(path)) return null;
@@ -38,7 +40,6 @@ internal sealed class PrefabLibrary
             if (stray is not null)
                 throw new SceneDataException($"{relative}: object '{stray.DataId ?? stray.Name}': field 'parent': only the first object of a prefab may be without a parent");
             root.DataId = null;
-            _built[name] = root;
             return root;
         }
         finally { _building.Remove(name); }

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Quorvane.Engine.Scenes.Data;
+namespace Quorvane.Engine.Content;
 
 /// <summary>Reads content JSON; a damaged file is a <see cref="SceneDataException"/> naming its line.</summary>
 internal static class JsonFile

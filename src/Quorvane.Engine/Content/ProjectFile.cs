@@ -1,7 +1,6 @@
 using System.Text.Json;
-using Quorvane.Engine.Assets;
 
-namespace Quorvane.Engine.Scenes.Data;
+namespace Quorvane.Engine.Content;
 
 /// <summary>Reads content/project.json (tags, layers, layer pairs that never collide, scene list, identifier) into project settings.</summary>
 public static class ProjectFile

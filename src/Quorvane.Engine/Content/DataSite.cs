@@ -1,4 +1,4 @@
-namespace Quorvane.Engine.Scenes.Data;
+namespace Quorvane.Engine.Content;
 
 /// <summary>Where in the data a value sits: file, object and field, as error messages name them.</summary>
 internal readonly record struct DataSite(string File, string? Object = null, string? Field = null)

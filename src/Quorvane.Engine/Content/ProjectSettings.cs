@@ -1,4 +1,4 @@
-namespace Quorvane.Engine.Scenes;
+namespace Quorvane.Engine.Content;
 
 public static class Tags
 {

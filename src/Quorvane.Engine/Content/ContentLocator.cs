@@ -1,4 +1,4 @@
-namespace Quorvane.Engine.Assets;
+namespace Quorvane.Engine.Content;
 
 /// <summary>
 /// The game's content folder, and the only place data may read files from: every relative path is checked to
