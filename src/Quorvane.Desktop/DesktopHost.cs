@@ -1,4 +1,3 @@
-using Quorvane.Desktop.Fixtures;
 using Quorvane.Engine;
 using Quorvane.Engine.Content;
 using Quorvane.Engine.Persistence;
@@ -35,7 +34,6 @@ public static class DesktopHost
             Console.Error.WriteLine(e.Message);
             return 2;
         }
-        FixtureScenes.Register(runtime);
         runtime.OpenUrl = url => WebPage.Open(runtime.Log, url);
         string? scene = options.Level is { } level ? LevelLaunch.SceneName(level) : options.Scene ?? GameBootstrap.StartScene(runtime);
         if (scene is null || !runtime.Scenes.Exists(scene))
