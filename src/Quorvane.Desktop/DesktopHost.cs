@@ -1,5 +1,4 @@
 using Microsoft.Xna.Framework.Graphics;
-using Quorvane.Desktop.Fixtures;
 using Quorvane.Desktop.Platform;
 using Quorvane.Engine;
 using Quorvane.Engine.Content;
@@ -37,7 +36,6 @@ public static class DesktopHost
             Console.Error.WriteLine(e.Message);
             return 2;
         }
-        FixtureScenes.Register(runtime);
         runtime.OpenUrl = url => WebPage.Open(runtime.Log, url);
         string? scene = options.Level is { } level ? LevelLaunch.SceneName(level) : options.Scene ?? GameBootstrap.StartScene(runtime);
         if (scene is null || !runtime.Scenes.Exists(scene))

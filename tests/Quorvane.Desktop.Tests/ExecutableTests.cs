@@ -14,7 +14,7 @@ public sealed class ExecutableTests : IDisposable
         string shot = Path.Combine(_folder, "shots", "frame.png");
 
         var (exit, output) = GameProcess.Run(_folder, NoEnvironment,
-            "--scene", "Fixture Showcase", "--size", "1000x700", "--frames", "5", "--screenshot", shot);
+            "--scene", "Level 0", "--size", "1000x700", "--frames", "5", "--screenshot", shot);
 
         Assert.True(exit == 0, output);
         var image = PngImage.Read(shot);
