@@ -10,7 +10,7 @@ public class LevelVerifierTests
     {
         var content = ContentLocator.Find();
         var levels = Program.LevelNumbers(content);
-        using var verifier = new SolutionVerifier(content);
+        var verifier = new SolutionVerifier(content);
 
         var verdicts = levels.Select(verifier.Verify).ToList();
         string table = VerdictTable.Format(verdicts, requiredShift: 3);
@@ -31,7 +31,7 @@ public class LevelVerifierTests
     public void A_shift_too_late_is_explained_by_the_death_and_the_object_that_killed()
     {
         var content = ContentLocator.Find();
-        using var verifier = new SolutionVerifier(content);
+        var verifier = new SolutionVerifier(content);
         int level = Program.LevelNumbers(content)[0];
         var verdict = verifier.Verify(level);
         Assert.True(verdict.LateShift < SolutionVerifier.MaxShift || verdict.EarlyShift < SolutionVerifier.MaxShift,

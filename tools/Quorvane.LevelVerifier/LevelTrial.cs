@@ -8,12 +8,11 @@ namespace Quorvane.LevelVerifier;
 
 /// <summary>
 /// Plays a level headless with an input script, entered through the menu as a player enters it, and stops as soon
-/// as the level is won or lost. Runs leave nothing behind: the store lives in a scratch folder that is emptied each time.
+/// as the level is won or lost. Runs leave nothing behind: progress stays in memory and nothing is logged to a file.
 /// </summary>
-public sealed class LevelTrial : IDisposable
+public sealed class LevelTrial
 {
     private readonly ContentLocator _content;
-    private readonly string _scratch = Directory.CreateTempSubdirectory("quorvane-verify").FullName;
 
     public LevelTrial(ContentLocator content) => _content = content;
 
@@ -22,10 +21,9 @@ public sealed class LevelTrial : IDisposable
 
     public TrialResult Play(int level, InputScript script, int frames)
     {
-        foreach (var file in Directory.EnumerateFiles(_scratch)) File.Delete(file);
         var runtime = GameBootstrap.Create(new GameOptions
         {
-            DataFolder = _scratch,
+            SaveProgress = false,
             LogToConsole = false,
             LogToFile = false,
             InstallContent = r => ContentBootstrap.Install(r, _content, GameAssembly.Assembly),
@@ -37,6 +35,4 @@ public sealed class LevelTrial : IDisposable
         LastTrapKinds = watch.TrapKinds;
         return watch.Result();
     }
-
-    public void Dispose() => Directory.Delete(_scratch, recursive: true);
 }

@@ -19,7 +19,7 @@ public static class Program
             var content = ContentLocator.Find();
             var levels = LevelNumbers(content);
             if (options.Level is { } only && !levels.Contains(only)) throw new FormatException($"Level {only} is not in the scene list.");
-            using var verifier = new SolutionVerifier(content);
+            var verifier = new SolutionVerifier(content);
             if (options.Explains)
             {
                 Console.Out.Write(Explain(verifier, options));

@@ -8,7 +8,7 @@ namespace Quorvane.LevelVerifier;
 /// Checks levels against their recorded solutions (content/solutions/Level N.json): plays the solution, finds how
 /// far the whole script can be moved early and late and still win, and plays every cheap strategy.
 /// </summary>
-public sealed class SolutionVerifier : IDisposable
+public sealed class SolutionVerifier
 {
     /// <summary>Shifts are searched this far each way; a level that wins at every one shows this number.</summary>
     public const int MaxShift = 30;
@@ -69,6 +69,4 @@ public sealed class SolutionVerifier : IDisposable
         while (k < MaxShift && PlayShifted(level, direction * (k + 1)).Won) k++;
         return k;
     }
-
-    public void Dispose() => _trial.Dispose();
 }

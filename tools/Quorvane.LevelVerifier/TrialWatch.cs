@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvane.Engine;
+using Quorvane.Engine.Automation;
 using Quorvane.Engine.Scenes;
 using Quorvane.Game.Automation;
 using Quorvane.Game.GamePlay;
@@ -18,7 +19,7 @@ internal sealed class TrialWatch
     private readonly Runtime _runtime;
     private readonly int _level;
     private readonly List<(CharacterMovement Character, ContactWitness Witness)> _characters = new();
-    private int? _origin;
+    private readonly FrameOrigin _origin;
     private int _eventsSeen;
     private Vector2 _lastPosition;
     private int _stillSince;
@@ -27,6 +28,7 @@ internal sealed class TrialWatch
     {
         _runtime = runtime;
         _level = level;
+        _origin = new FrameOrigin(runtime, LevelLaunch.SceneName(level));
         runtime.Scenes.SceneLoaded += OnSceneLoaded;
         runtime.BeforeInput += Observe;
     }
@@ -40,12 +42,11 @@ internal sealed class TrialWatch
     public bool Decided => DeathFrame is not null || WinReported;
 
     // The state seen before a frame's input is the state the previous frame left.
-    private int LevelFrame => _origin is { } o ? _runtime.Clock.FrameCount - 1 - o : 0;
+    private int LevelFrame => (_origin.Frame ?? 1) - 1;
 
     private void OnSceneLoaded(Scene scene)
     {
-        if (scene.Name != LevelLaunch.SceneName(_level) || _origin is not null) return;
-        _origin = Math.Max(0, _runtime.Clock.FrameCount - 1);
+        if (scene.Name != LevelLaunch.SceneName(_level) || _characters.Count > 0) return;
         TrapKinds = TrapCensus.Of(scene);
         foreach (var o in scene.Objects)
             if (o.GetComponent<CharacterMovement>() is { } character)
@@ -60,7 +61,7 @@ internal sealed class TrialWatch
 
     private void Observe(int frame)
     {
-        if (_origin is null || Decided) return;
+        if (_origin.Offset is null || Decided) return;
         var events = _runtime.Analytics.Events;
         for (; _eventsSeen < events.Count; _eventsSeen++)
             if (events[_eventsSeen].Name == "win_level_" + _level) WinReported = true;
@@ -85,7 +86,7 @@ internal sealed class TrialWatch
     /// <summary>How the play ended; call after the run, which leaves the state of its last frame to read.</summary>
     public TrialResult Result()
     {
-        int last = _origin is { } o ? _runtime.Clock.FrameCount - o : 0;
+        int last = _origin.Frame ?? 0;
         Observe(last);
         var touches = Main?.Witness.Touches.ToList() ?? [];
         var errors = _runtime.Log.Lines.Where(l => l.Level == Engine.Logging.LogLevel.Error && l.Text != "You Win").Select(l => l.Text).ToList();

@@ -33,22 +33,12 @@ public sealed class HeadlessRunner
     /// </summary>
     public RunReport Run(int frames, InputScript input, int seed, IEnumerable<IRunReportContributor> contributors, string? countFrom = null)
     {
-        var scripted = new ScriptedInput(_runtime, input);
-        if (countFrom is not null && _runtime.Scenes.ActiveScene.Name != countFrom)
-        {
-            scripted.Origin = null;
-            void Started(Scenes.Scene scene)
-            {
-                if (scene.Name != countFrom || scripted.Origin is not null) return;
-                scripted.Origin = Math.Max(0, _runtime.Clock.FrameCount - 1);
-                _runtime.Scenes.SceneLoaded -= Started;
-            }
-            _runtime.Scenes.SceneLoaded += Started;
-        }
+        using var origin = new FrameOrigin(_runtime, countFrom);
+        var scripted = new ScriptedInput(_runtime, input, origin);
         _runtime.BeforeInput += scripted.Apply;
         while (!_runtime.QuitRequested)
         {
-            int counted = scripted.Origin is { } origin ? _runtime.Clock.FrameCount - origin : -1;
+            int counted = origin.Frame ?? -1;
             if (counted >= frames || (counted < 0 && _runtime.Clock.FrameCount >= MaxFramesBeforeStart)) break;
             if (StopWhen?.Invoke() == true) break;
             _runtime.Step(Clock.HeadlessFrameTime);
@@ -61,6 +51,8 @@ public sealed class HeadlessRunner
         {
             Seed = seed,
             Frames = _runtime.Clock.FrameCount,
+            // A level that never loaded counts from after the run, so no run frame maps into it.
+            FrameOffset = origin.Offset ?? _runtime.Clock.FrameCount,
             Scene = _runtime.Scenes.ActiveScene.Name,
         };
         report.Events.AddRange(_runtime.Analytics.Events);

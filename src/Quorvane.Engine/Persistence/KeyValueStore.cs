@@ -23,6 +23,14 @@ public sealed class KeyValueStore
     public void SetFloat(string key, float value) { Remove(key); _floats[key] = value; Changed(); }
     public void SetString(string key, string value) { Remove(key); _strings[key] = value; Changed(); }
 
+    /// <summary>Removes a key of whatever type; a removal counts as a write.</summary>
+    public void Delete(string key)
+    {
+        if (!Contains(key)) return;
+        Remove(key);
+        Changed();
+    }
+
     public bool Contains(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
 
     public IReadOnlyDictionary<string, int> Ints => _ints;

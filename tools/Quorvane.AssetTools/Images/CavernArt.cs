@@ -41,6 +41,7 @@ public static class CavernArt
         sheet.Add("drip", Drip());
         sheet.Add("backdrop_far", FarStalagmites());
         sheet.Add("backdrop_roof", Roof());
+        sheet.Add("darkness", Darkness());
         return sheet;
     }
 
@@ -233,6 +234,26 @@ public static class CavernArt
             }
             if (n.Chance(50)) b[cx, length + 3] = Glint;
         }
+        return b;
+    }
+
+    // Drawn at half resolution and shown at twice the size: 40 × 23 units of dark, lit in a circle of about 3.5
+    // units around its centre, with two dithered rings so the edge of the light is soft but still pixel art.
+    private static Bitmap Darkness()
+    {
+        const int w = 320, h = 184;
+        const float inner = 22f, outer = 29f;
+        var dark = Rgba.Hex("07060d");
+        var b = new Bitmap(w, h);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float dx = x + 0.5f - w / 2f, dy = y + 0.5f - h / 2f;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                if (d < inner) continue;
+                byte a = d >= outer ? (byte)238 : d >= (inner + outer) / 2f ? (byte)((x + y) % 2 == 0 ? 238 : 170) : (byte)((x + y) % 2 == 0 ? 150 : 60);
+                b[x, y] = dark with { A = a };
+            }
         return b;
     }
 }

@@ -3,7 +3,6 @@ using Quorvane.Engine;
 using Quorvane.Engine.Audio;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Physics;
-using Quorvane.Game.UI;
 
 namespace Quorvane.Game.GamePlay.Traps;
 
@@ -25,6 +24,7 @@ public sealed class Stalactite : Behaviour
     public SceneObject? shatterEffect;
 
     private RigidBody? _body;
+    private CharacterMovement[] _characters = [];
     private bool _loose;
     private bool _falling;
 
@@ -32,7 +32,11 @@ public sealed class Stalactite : Behaviour
 
     public bool IsLoose => _loose;
 
-    protected override void OnFirstFrame() => _body = GetComponent<RigidBody>();
+    protected override void OnFirstFrame()
+    {
+        _body = GetComponent<RigidBody>();
+        _characters = SceneCharacters.Find();
+    }
 
     protected override void OnFixedStep()
     {
@@ -45,9 +49,8 @@ public sealed class Stalactite : Behaviour
 
     private bool SomeoneBelow()
     {
-        if (UIManager.instance is not { } ui) return false;
         var here = Transform.Position;
-        foreach (var character in ui.character)
+        foreach (var character in _characters)
         {
             if (character.IsMissing() || !character.SceneObject.ActiveInHierarchy || character.dead) continue;
             var at = character.Transform.Position;
