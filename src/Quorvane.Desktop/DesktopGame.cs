@@ -37,6 +37,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private WorldRenderer? _worldRenderer;
     private UIRenderer? _uiRenderer;
     private SoundCardOutput? _soundCard;
+    private readonly KeyTaps _taps = new();
     private KeyboardState _previousKeys;
     private bool _screenshotRequested;
 
@@ -84,6 +85,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         base.Initialize();
         _graphics.ApplyChanges();
         Window.ClientSizeChanged += (_, _) => FollowWindowSize();
+        _taps.Listen(Window);
     }
 
     protected override void LoadContent()
@@ -107,9 +109,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
-        HandleWindowKeys();
+        var keys = IsActive ? _taps.Merge(Keyboard.GetState()) : default;
+        if (!IsActive) _taps.Clear();
+        HandleWindowKeys(keys);
         TellUIWindowSize();
-        _input.Update(_runtime, IsActive);
+        _input.Update(_runtime, IsActive, keys);
         _runtime.Step(FrameTime);
         Frames++;
         if (_runtime.QuitRequested) Exit();
@@ -139,9 +143,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         var device = GraphicsDevice;
         long before = device.Metrics.DrawCount;
-        device.SetRenderTarget(_world);
-        _worldRenderer!.Draw(_runtime, _batch!);
-        device.SetRenderTarget(null);
+        // During a hit-stop the world image of the blow stays on screen.
+        if (_runtime.HitStopFrames == 0)
+        {
+            device.SetRenderTarget(_world);
+            _worldRenderer!.Draw(_runtime, _batch!);
+            device.SetRenderTarget(null);
+        }
         DrawWindow();
         return device.Metrics.DrawCount - before;
     }
@@ -198,9 +206,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
     }
 
-    private void HandleWindowKeys()
+    private void HandleWindowKeys(KeyboardState keys)
     {
-        var keys = IsActive ? Keyboard.GetState() : default;
         bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
         if (Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter)))
         {

@@ -32,6 +32,8 @@ public sealed class CommandLine
         new("--report", "FILE", RunModes.Headless, "write the run's report here instead of standard output"),
         new("--prefs", "FILE", RunModes.Headless, "store file to read and write (default: a private one in memory)"),
         new("--seed", "N", RunModes.Headless, "seed of the game's random source (default 0)"),
+        new("--trace", "ID[,ID...]", RunModes.Headless, "trace these objects (ids or names; * for every collider and trap) and the UI, each frame"),
+        new("--trace-file", "FILE", RunModes.Headless, "write the trace here as JSON Lines instead of into the report"),
         new("--screenshot", "FILE", RunModes.Window, "save the last frame as PNG, then exit (default: after frame 1)"),
         new("--size", "WxH", RunModes.Window, "window size in pixels (default 1280x720)"),
         new("--fullscreen", null, RunModes.Window, "start in full screen"),

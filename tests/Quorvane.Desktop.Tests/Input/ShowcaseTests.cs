@@ -1,6 +1,6 @@
 using System.Numerics;
 using Microsoft.Xna.Framework.Input;
-using Quorvane.Desktop.Fixtures;
+using Quorvane.Desktop.Tests.Fixtures;
 using Quorvane.Desktop.Input;
 using Quorvane.Engine;
 using Quorvane.Engine.Rendering;

@@ -31,4 +31,11 @@ public static class ContentBootstrap
         runtime.Assets.AddSource(new ContentAssetSource(content));
         runtime.Assets.AddSource(new PrefabFileSource(runtime, registry, content));
     }
+
+    /// <summary>
+    /// Adds the scene files of another folder (&lt;folder&gt;/scenes/*.scene.json), built with the prefabs and
+    /// assets already installed: test courses and fixtures that must not ship with the game.
+    /// </summary>
+    public static void AddSceneFolder(Runtime runtime, ContentLocator folder, ComponentRegistry registry) =>
+        runtime.Scenes.AddSource(new SceneFileSource(folder, registry));
 }

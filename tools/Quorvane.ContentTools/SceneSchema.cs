@@ -6,7 +6,9 @@ using Quorvane.Engine.Core;
 using Quorvane.Engine.Haptics;
 using Quorvane.Engine.Rendering;
 
-namespace Quorvane.Engine.Scenes.Data;
+using Quorvane.Engine.Scenes.Data;
+
+namespace Quorvane.ContentTools;
 
 /// <summary>
 /// Writes the JSON Schema of scene and prefab files from the component registry, so editors can check and
@@ -207,7 +209,7 @@ public static class SceneSchema
         var element = type.IsArray ? type.GetElementType() : DataMembers.IsList(type) ? type.GetGenericArguments()[0] : null;
         if (element is not null)
             return ValueSchema(element, defs) is { } items ? new JsonObject { ["type"] = "array", ["items"] = items } : null;
-        if (!FieldBinder.IsPlainData(type)) return null;
+        if (!DataMembers.IsPlainData(type)) return null;
         if (!defs.ContainsKey(type.Name))
         {
             defs[type.Name] = new JsonObject(); // placeholder so a class that holds itself ends

@@ -3,7 +3,7 @@ using Quorvane.Engine.Core;
 using Quorvane.Engine.Rendering;
 using Quorvane.Engine.UI;
 
-namespace Quorvane.Desktop.Fixtures;
+namespace Quorvane.Desktop.Tests.Fixtures;
 
 /// <summary>The showcase's small logic: the slider's value shows in its label, the button fires the particle burst with a click.</summary>
 public sealed class ShowcaseControls : Behaviour

@@ -7,12 +7,12 @@ using Quorvane.Engine.Core;
 using Quorvane.Engine.Rendering;
 using Quorvane.Engine.UI;
 
-namespace Quorvane.Desktop.Fixtures;
+namespace Quorvane.Desktop.Tests.Fixtures;
 
 /// <summary>
 /// "Fixture Showcase": one screen with everything the window draws — tiles, a scrolling background, animated
-/// sprites, a particle burst, a laser line, world text, and a canvas with a working slider and button. Not a
-/// level: it is registered only for the window and never listed among the levels.
+/// sprites, a particle burst, a laser line, world text, and a canvas with a working slider and button. Built by the
+/// desktop tests only; it never ships with the game.
 /// </summary>
 public static class FixtureScenes
 {
