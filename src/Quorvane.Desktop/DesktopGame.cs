@@ -7,7 +7,9 @@ using Quorvane.Desktop.Input;
 using Quorvane.Desktop.Rendering;
 using Quorvane.Engine;
 using Quorvane.Engine.Audio;
+using Quorvane.Engine.Automation;
 using Quorvane.Engine.UI;
+using Quorvane.Game.Automation;
 using Quorvane.Game.UI;
 
 namespace Quorvane.Desktop;
@@ -37,11 +39,14 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private WorldRenderer? _worldRenderer;
     private UIRenderer? _uiRenderer;
     private SoundCardOutput? _soundCard;
+    private readonly KeyTaps _taps = new();
     private KeyboardState _previousKeys;
     private bool _screenshotRequested;
+    private readonly FrameOrigin _counted;
 
     /// <param name="start">Loads the first scene, once the window, sound and pad are connected, so its first sounds are heard.</param>
-    public DesktopGame(Runtime runtime, Action<Runtime> start, DesktopOptions options, ContentFiles content, string dataFolder)
+    /// <param name="script">Input played into the window as in a headless run, counted like <see cref="DesktopOptions.Frames"/>.</param>
+    public DesktopGame(Runtime runtime, Action<Runtime> start, DesktopOptions options, ContentFiles content, string dataFolder, InputScript? script = null)
     {
         _runtime = runtime;
         _start = start;
@@ -61,6 +66,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         IsMouseVisible = true;
         Window.Title = Title;
         Window.AllowUserResizing = true;
+        // --frames and the script count from the level's first frame, as in headless runs.
+        _counted = new FrameOrigin(runtime, options.Level is { } level ? LevelLaunch.SceneName(level) : null);
+        if (script is not null) runtime.BeforeInput += new ScriptedInput(runtime, script, _counted).Apply;
         _focus = new FocusNavigator(runtime);
         _input = new DesktopInput(new HostControls(runtime, _focus));
     }
@@ -84,6 +92,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         base.Initialize();
         _graphics.ApplyChanges();
         Window.ClientSizeChanged += (_, _) => FollowWindowSize();
+        _taps.Listen(Window);
     }
 
     protected override void LoadContent()
@@ -107,9 +116,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
-        HandleWindowKeys();
+        var keys = IsActive ? _taps.Merge(Keyboard.GetState()) : default;
+        if (!IsActive) _taps.Clear();
+        HandleWindowKeys(keys);
         TellUIWindowSize();
-        _input.Update(_runtime, IsActive);
+        _input.Update(_runtime, IsActive, keys);
         _runtime.Step(FrameTime);
         Frames++;
         if (_runtime.QuitRequested) Exit();
@@ -126,7 +137,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             _screenshotRequested = false;
             SaveScreenshot(Screenshot.NextPath(_dataFolder));
         }
-        if (_options.Frames is { } last && Frames >= last)
+        if (_options.Frames is { } last && (_counted.Frame >= last || NeverStarted))
         {
             if (_options.ScreenshotPath is { } path) SaveScreenshot(path);
             Exit();
@@ -134,14 +145,21 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         base.Draw(gameTime);
     }
 
+    // A level that does not load (its curtain never falls) still ends a run that asked for a number of frames.
+    private bool NeverStarted => _counted.Offset is null && Frames >= HeadlessRunner.MaxFramesBeforeStart;
+
     /// <summary>Draws the current state of the runtime into the window (without presenting it); returns the draw calls used.</summary>
     public long RenderFrame()
     {
         var device = GraphicsDevice;
         long before = device.Metrics.DrawCount;
-        device.SetRenderTarget(_world);
-        _worldRenderer!.Draw(_runtime, _batch!);
-        device.SetRenderTarget(null);
+        // During a hit-stop the world image of the blow stays on screen.
+        if (_runtime.HitStopFrames == 0)
+        {
+            device.SetRenderTarget(_world);
+            _worldRenderer!.Draw(_runtime, _batch!);
+            device.SetRenderTarget(null);
+        }
         DrawWindow();
         return device.Metrics.DrawCount - before;
     }
@@ -198,9 +216,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
     }
 
-    private void HandleWindowKeys()
+    private void HandleWindowKeys(KeyboardState keys)
     {
-        var keys = IsActive ? Keyboard.GetState() : default;
         bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
         if (Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter)))
         {

@@ -92,6 +92,16 @@ public sealed class Runtime
     /// </summary>
     public bool Paused { get; set; }
 
+    /// <summary>Frames of hit-stop still to come: the host keeps showing the world as it was when the blow landed.</summary>
+    public int HitStopFrames { get; private set; }
+
+    /// <summary>
+    /// A blow that lands: the world on screen holds still for <paramref name="frames"/> frames. Only the picture
+    /// holds; the simulation and every timer run on, so a run is the same with or without it. Overlapping requests
+    /// do not add up.
+    /// </summary>
+    public void HitStop(int frames) => HitStopFrames = Math.Max(HitStopFrames, frames);
+
     /// <summary>
     /// When set (the game's own runs), an exception thrown by a component's callback, routine or call by name is
     /// logged as an error and that callback is abandoned; the frame goes on. When clear (the default, for tests),
@@ -112,6 +122,9 @@ public sealed class Runtime
     /// <summary>Raised each frame after a pending scene load and before input is dispatched: scripted input queues here.</summary>
     public event Action? BeforeInput;
 
+    /// <summary>Raised at the very end of each frame, after destroys: traces sample the frame's final state here.</summary>
+    public event Action? FrameEnded;
+
     /// <summary>Raised once at quit, after the store was written; hosts close files here.</summary>
     public event Action? Quitting;
 
@@ -131,9 +144,11 @@ public sealed class Runtime
             Audio.Update(real);
             Haptics.Update(real);
             Lifecycle.ProcessDestroys();
+            FrameEnded?.Invoke();
             return;
         }
 
+        if (HitStopFrames > 0) HitStopFrames--;
         _fixedAccumulator += dt;
         int maxSteps = (int)MathF.Ceiling(Clock.MaximumDelta / Clock.FixedStep);
         int steps = 0;
@@ -160,6 +175,7 @@ public sealed class Runtime
         Lifecycle.RunLatePass();
         Lifecycle.ProcessDestroys();
         Store.Tick(Clock.RealTime);
+        FrameEnded?.Invoke();
     }
 
     // Setting the flow's value copies its context: only a change pays for that, so steady frames allocate nothing.

@@ -69,9 +69,23 @@ public sealed class UIManager : MonoSingleton<UIManager>
 
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 
-    protected override void OnActivate() => CharacterMovement.OnCharacterCreated += HandleCharacterCreated;
+    protected override void OnActivate()
+    {
+        CharacterMovement.OnCharacterCreated += HandleCharacterCreated;
+        World.Runtime.Scenes.LoadFailed += HandleLoadFailed;
+    }
 
-    protected override void OnDeactivate() => CharacterMovement.OnCharacterCreated -= HandleCharacterCreated;
+    protected override void OnDeactivate()
+    {
+        CharacterMovement.OnCharacterCreated -= HandleCharacterCreated;
+        World.Runtime.Scenes.LoadFailed -= HandleLoadFailed;
+    }
+
+    // A level that can't be built (its error is in the log) sends the player home instead of an empty screen.
+    private void HandleLoadFailed(string failed)
+    {
+        if (failed != HomeScene) Home();
+    }
 
     protected override void OnFrame() => Clock.Tick();
 
@@ -215,7 +229,8 @@ public sealed class UIManager : MonoSingleton<UIManager>
     {
         pickLevelCanvas?.SetActive(false);
         if (scene != -1) Data.CurrentLevel = scene;
-        LoadLevel();
+        // A stored level this build lacks (an old or edited save) falls back like a replay of a missing level.
+        LoadCurrentLevel();
         homeCanvas?.SetActive(false);
         controllerCanvas?.SetActive(true);
     }
