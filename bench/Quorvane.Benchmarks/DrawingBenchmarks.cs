@@ -3,10 +3,9 @@ using BenchmarkDotNet.Attributes;
 using Microsoft.Xna.Framework.Graphics;
 using Quorvane.Desktop;
 using Quorvane.Engine;
-using Quorvane.Engine.Assets;
+using Quorvane.Engine.Content;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Rendering;
-using Quorvane.Engine.Scenes;
 using Quorvane.Engine.UI;
 using XnaColor = Microsoft.Xna.Framework.Color;
 

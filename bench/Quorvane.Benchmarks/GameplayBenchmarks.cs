@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Quorvane.Engine;
-using Quorvane.Engine.Assets;
 using Quorvane.Engine.Audio;
+using Quorvane.Engine.Content;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Scenes.Data;
 using Quorvane.Engine.Timing;
@@ -15,7 +15,7 @@ using Quorvane.Game.UI;
 namespace Quorvane.Benchmarks;
 
 /// <summary>
-/// Whole frames of the fixture trap course from content while the player holds a move control: the dinosaur
+/// Whole frames of the fixture trap course (tests/content) while the player holds a move control: the dinosaur
 /// runs against the course's end wall, so every frame has the controls, the character, its sensors' contacts,
 /// the following camera's tween, the animator, the moving decorations and the saw. Allocation is per frame.
 /// </summary>
@@ -30,7 +30,8 @@ public class GameplayBenchmarks
     {
         SingletonRegistry.ResetAll();
         _runtime = new Runtime(seed: 1);
-        ContentBootstrap.Install(_runtime, ContentLocator.Find(), GameAssembly.Assembly);
+        var registry = ContentBootstrap.Install(_runtime, ContentLocator.Find(), GameAssembly.Assembly);
+        ContentBootstrap.AddSceneFolder(_runtime, new ContentLocator(Path.Combine(AppContext.BaseDirectory, "test-content")), registry);
         ButtonLeft left = null!;
         _runtime.Scenes.Register("Boot", _ =>
         {

@@ -10,7 +10,8 @@ using Quorvane.Engine.UI;
 namespace Quorvane.Benchmarks;
 
 /// <summary>
-/// One update pass of the animator, particle, audio and haptics models, and one UI hit test. Times are per
+/// One frame (the public frame step) of a runtime holding only animators, particles, or sound and rumble sources,
+/// and one UI hit test. Times are per
 /// animator, particle, source or hit test; allocated should be 0 B in steady state.
 /// </summary>
 [MemoryDiagnoser]
@@ -81,16 +82,15 @@ public class ModelBenchmarks
     }
 
     [Benchmark(OperationsPerInvoke = Animators)]
-    public void AnimatorUpdate() => _anim.Animators.Update(Frame);
+    public void AnimatorUpdate() => _anim.Step(Frame);
 
     [Benchmark(OperationsPerInvoke = Particles)]
-    public void ParticleUpdate() => _particles.Particles.Update(Frame);
+    public void ParticleUpdate() => _particles.Step(Frame);
 
     [Benchmark(OperationsPerInvoke = Sources)]
     public void AudioAndHapticsUpdate()
     {
-        _audio.Audio.Update(Frame);
-        _audio.Haptics.Update(Frame);
+        _audio.Step(Frame);
     }
 
     [Benchmark]

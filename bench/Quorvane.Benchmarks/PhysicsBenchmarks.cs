@@ -11,7 +11,7 @@ namespace Quorvane.Benchmarks;
 
 /// <summary>
 /// One fixed step of a 300-body level (static tiles, kinematic movers, dynamic bodies, triggers) through the
-/// bridge, against the same bodies stepped directly in the physics engine.
+/// runtime's public frame step (one fixed step a frame), against the same bodies stepped directly in the physics engine.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsBenchmarks
@@ -29,8 +29,8 @@ public class PhysicsBenchmarks
     private sealed class ContactCounter : Behaviour
     {
         public int Count;
-        protected internal override void OnCollisionStay(Collision collision) => Count++;
-        protected internal override void OnTriggerStay(Collider other) => Count++;
+        protected override void OnCollisionStay(Collision collision) => Count++;
+        protected override void OnTriggerStay(Collider other) => Count++;
     }
 
     [GlobalSetup]
@@ -106,8 +106,7 @@ public class PhysicsBenchmarks
             var (x, y) = Layout.Mover(i, _step);
             _moverTransforms[i].Position = new Vector3(x, y, 0f);
         }
-        _runtime.Physics.Step(Dt);
-        _runtime.Physics.DispatchContacts();
+        _runtime.Step(Dt);
     }
 
     /// <summary>A walled floor of tiles with platforms; bodies stand on it, movers slide above it.</summary>

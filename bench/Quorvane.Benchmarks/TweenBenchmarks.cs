@@ -7,7 +7,8 @@ using Quorvane.Engine.Tweening;
 namespace Quorvane.Benchmarks;
 
 /// <summary>
-/// Cost of one tween update pass. Times are per tween (or per delayed call); the allocated column times the
+/// Cost of one frame of a runtime that holds only tweens (or delayed calls), through the public frame step. Times
+/// are per tween (or per delayed call); the allocated column times the
 /// operation count is what one frame allocates, which should be nothing once the pools are warm.
 /// </summary>
 [MemoryDiagnoser]
@@ -42,22 +43,22 @@ public class TweenBenchmarks
         CreateAndCompleteDelayedCalls();
         for (int i = 0; i < 120; i++)
         {
-            _moves.Tweens.Update(Frame, Frame);
-            _shakes.Tweens.Update(Frame, Frame);
+            _moves.Step(Frame);
+            _shakes.Step(Frame);
         }
     }
 
     [Benchmark(OperationsPerInvoke = PositionTweens)]
-    public void PositionTweenUpdate() => _moves.Tweens.Update(Frame, Frame);
+    public void PositionTweenUpdate() => _moves.Step(Frame);
 
     [Benchmark(OperationsPerInvoke = Shakes)]
-    public void ShakeUpdate() => _shakes.Tweens.Update(Frame, Frame);
+    public void ShakeUpdate() => _shakes.Step(Frame);
 
     [Benchmark(OperationsPerInvoke = DelayedCalls)]
     public void CreateAndCompleteDelayedCalls()
     {
         var tweens = _calls.Tweens;
         for (int i = 0; i < DelayedCalls; i++) tweens.Delay(0f, _callback);
-        tweens.Update(Frame, Frame);
+        _calls.Step(Frame);
     }
 }

@@ -1,4 +1,4 @@
-using Quorvane.Engine.Assets;
+using Quorvane.Engine.Content;
 
 namespace Quorvane.Desktop;
 

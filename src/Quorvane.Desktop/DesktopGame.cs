@@ -8,6 +8,7 @@ using Quorvane.Desktop.Rendering;
 using Quorvane.Engine;
 using Quorvane.Engine.Audio;
 using Quorvane.Engine.UI;
+using Quorvane.Game.UI;
 
 namespace Quorvane.Desktop;
 
@@ -61,7 +62,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Window.Title = Title;
         Window.AllowUserResizing = true;
         _focus = new FocusNavigator(runtime);
-        _input = new DesktopInput(_focus);
+        _input = new DesktopInput(new HostControls(runtime, _focus));
     }
 
     /// <summary>Frames run so far.</summary>

@@ -1,8 +1,8 @@
-using Quorvane.Desktop.Fixtures;
+using Microsoft.Xna.Framework.Graphics;
+using Quorvane.Desktop.Platform;
 using Quorvane.Engine;
-using Quorvane.Engine.Assets;
+using Quorvane.Engine.Content;
 using Quorvane.Engine.Persistence;
-using Quorvane.Engine.Scenes;
 using Quorvane.Game.Automation;
 using Quorvane.Game.Core;
 
@@ -20,16 +20,22 @@ public static class DesktopHost
         Runtime runtime;
         try
         {
-            options = DesktopOptions.Parse(args);
+            var line = CommandLine.Parse(args);
+            if (line.WantsHelp)
+            {
+                Console.Out.Write(CommandLine.Usage());
+                return 0;
+            }
+            options = DesktopOptions.From(line);
             content = ContentLocator.Find();
-            runtime = GameBootstrap.Create(new GameOptions { DataFolder = dataFolder });
+            // A player's run differs from the last one (the random level after the last); headless runs keep --seed.
+            runtime = GameBootstrap.Create(new GameOptions { DataFolder = dataFolder, Seed = Environment.TickCount });
         }
-        catch (Exception e) when (e is ArgumentException or IOException or SceneDataException)
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException or SceneDataException)
         {
             Console.Error.WriteLine(e.Message);
             return 2;
         }
-        FixtureScenes.Register(runtime);
         runtime.OpenUrl = url => WebPage.Open(runtime.Log, url);
         string? scene = options.Level is { } level ? LevelLaunch.SceneName(level) : options.Scene ?? GameBootstrap.StartScene(runtime);
         if (scene is null || !runtime.Scenes.Exists(scene))
@@ -40,21 +46,49 @@ public static class DesktopHost
         if (!DesktopGame.HasDisplay())
         {
             runtime.Log.Warning("No display found; the game needs a window to be played (use --headless for scripted runs).");
-            return 1;
+            runtime.Quit();
+            return NoWindowExit;
         }
-        using var game = new DesktopGame(runtime, Start(options, scene), options, new ContentFiles(content), dataFolder);
+        DesktopGame game;
         try
         {
-            game.Run();
+            game = NativeConsole.Quiet(() => new DesktopGame(runtime, Start(options, scene), options, new ContentFiles(content), dataFolder));
         }
-        catch (Exception e)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            // Keep the player's progress and say what happened before the process goes down.
-            runtime.Log.Error($"The game stopped on an unexpected error: {e}");
-            runtime.Quit();
-            throw;
+            return NoWindow(runtime, e.Message);
+        }
+        using (game)
+        {
+            if (VideoDriver.IsInvisible(VideoDriver.Current())) return NoWindow(runtime, "the display can't be reached");
+            try
+            {
+                game.Run();
+            }
+            catch (NoSuitableGraphicsDeviceException e)
+            {
+                return NoWindow(runtime, e.Message);
+            }
+            catch (Exception e)
+            {
+                // Keep the player's progress and say what happened before the process goes down.
+                runtime.Log.Error($"The game stopped on an unexpected error: {e}");
+                runtime.Quit();
+                throw;
+            }
         }
         return 0;
+    }
+
+    /// <summary>Exit code of a window run that found no display to open its window on.</summary>
+    public const int NoWindowExit = 1;
+
+    private static int NoWindow(Runtime runtime, string reason)
+    {
+        string display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "";
+        runtime.Log.Warning($"The game can't open its window on display '{display}' ({reason}); check DISPLAY, or use --headless for scripted runs.");
+        runtime.Quit();
+        return NoWindowExit;
     }
 
     private static Action<Runtime> Start(DesktopOptions options, string scene) =>

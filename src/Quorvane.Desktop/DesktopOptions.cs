@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quorvane.Game.Automation;
 
 namespace Quorvane.Desktop;
 
@@ -7,6 +8,8 @@ public sealed record DesktopOptions
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
+    /// <summary>Larger than any display; beyond it the graphics driver refuses the window.</summary>
+    public const int MaxSide = 16384;
 
     /// <summary>Scene to start in; null means the game's start scene.</summary>
     public string? Scene { get; init; }
@@ -24,39 +27,24 @@ public sealed record DesktopOptions
     public int Height { get; init; } = DefaultHeight;
     public bool FullScreen { get; init; }
 
-    /// <summary>Reads the window options; unknown arguments are left for others (the harness) to judge.</summary>
-    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    /// <summary>Reads the window options; throws <see cref="FormatException"/> with a message for the player on a bad one.</summary>
+    public static DesktopOptions From(CommandLine line)
     {
-        var o = new DesktopOptions();
-        for (int i = 0; i < args.Count; i++)
+        var o = new DesktopOptions
         {
-            string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{args[i]} needs a value.");
-            switch (args[i])
-            {
-                case "--scene": o = o with { Scene = Value() }; break;
-                case "--level":
-                    string level = Value();
-                    if (!int.TryParse(level, NumberStyles.None, CultureInfo.InvariantCulture, out int number))
-                        throw new ArgumentException($"--level needs a level number, not '{level}'.");
-                    o = o with { Level = number };
-                    break;
-                case "--screenshot": o = o with { ScreenshotPath = Value() }; break;
-                case "--frames":
-                    string n = Value();
-                    if (!int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
-                        throw new ArgumentException($"--frames needs a whole number of at least 1, not '{n}'.");
-                    o = o with { Frames = frames };
-                    break;
-                case "--size":
-                    string size = Value();
-                    var parts = size.Split('x');
-                    if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
-                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) || w < 1 || h < 1)
-                        throw new ArgumentException($"--size needs WIDTHxHEIGHT in pixels, e.g. 1280x720, not '{size}'.");
-                    o = o with { Width = w, Height = h };
-                    break;
-                case "--fullscreen": o = o with { FullScreen = true }; break;
-            }
+            Scene = line.Text("--scene"),
+            Level = line.Number("--level", 0),
+            ScreenshotPath = line.OutputFile("--screenshot"),
+            Frames = line.Number("--frames", 1),
+            FullScreen = line.Has("--fullscreen"),
+        };
+        if (line.Text("--size") is { } size)
+        {
+            var parts = size.Split('x');
+            if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+                || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) || w < 1 || h < 1 || w > MaxSide || h > MaxSide)
+                throw new FormatException($"--size needs WIDTHxHEIGHT in pixels from 1 to {MaxSide}, e.g. 1280x720, not '{size}'.");
+            o = o with { Width = w, Height = h };
         }
         if (o.ScreenshotPath is not null && o.Frames is null) o = o with { Frames = 1 };
         return o;

@@ -5,5 +5,5 @@ namespace Quorvane.Desktop;
 public static class Program
 {
     public static int Main(string[] args) =>
-        HarnessOptions.IsHeadless(args) ? HarnessRunner.Main(args) : DesktopHost.Run(args);
+        CommandLine.IsHeadless(args) ? HarnessRunner.Main(args) : DesktopHost.Run(args);
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorvane.Engine.Animation;
 using Quorvane.Engine.Assets;
 using Quorvane.Engine.Audio;
+using Quorvane.Engine.Content;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Haptics;
 using Quorvane.Engine.Input;
@@ -51,6 +52,7 @@ public sealed class Runtime
         Pointer = new PointerInput();
         Analytics = new AnalyticsRecorder(this);
         UI = new UIScreen(this);
+        Notices = new Notices();
         Pointer.HitTest = UI.HitTest;
         _spawner = new Spawner(this);
     }
@@ -74,6 +76,8 @@ public sealed class Runtime
     public AnalyticsRecorder Analytics { get; }
     /// <summary>UI layout for the window size and the pointer hit test.</summary>
     public UIScreen UI { get; }
+    /// <summary>The short on-screen line of the moment.</summary>
+    public Notices Notices { get; }
     internal Spawner Spawner => _spawner;
 
     /// <summary>Opens a web address (the desktop host sets this; headless runs record the request).</summary>
@@ -120,6 +124,7 @@ public sealed class Runtime
         BeforeInput?.Invoke();
         Pointer.Dispatch();
         Lifecycle.RunPendingStarts();
+        Notices.Update(real);
         if (Paused)
         {
             Audio.Update(real);
@@ -162,7 +167,7 @@ public sealed class Runtime
         if (QuitRequested) return;
         QuitRequested = true;
         Lifecycle.RunQuit();
-        Store.Save();
+        Store.Close();
         Quitting?.Invoke();
     }
 

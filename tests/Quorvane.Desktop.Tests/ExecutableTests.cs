@@ -14,7 +14,7 @@ public sealed class ExecutableTests : IDisposable
         string shot = Path.Combine(_folder, "shots", "frame.png");
 
         var (exit, output) = GameProcess.Run(_folder, NoEnvironment,
-            "--scene", "Fixture Showcase", "--size", "1000x700", "--frames", "5", "--screenshot", shot);
+            "--scene", "Level 0", "--size", "1000x700", "--frames", "5", "--screenshot", shot);
 
         Assert.True(exit == 0, output);
         var image = PngImage.Read(shot);
@@ -28,12 +28,51 @@ public sealed class ExecutableTests : IDisposable
     [InlineData("--size", "1280")]
     [InlineData("--level", "first")]
     [InlineData("--scene", "Nowhere")]
+    [InlineData("--bogus", "1")]
+    [InlineData("--input", "run.json")]
     public void Bad_window_options_exit_with_2_and_say_why(string option, string value)
     {
         var (exit, output) = GameProcess.Run(_folder, NoEnvironment, option, value);
 
         Assert.Equal(2, exit);
         Assert.Contains(option == "--scene" ? "Nowhere" : option, output);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("--headless", "--help")]
+    public void Help_prints_the_options_of_both_modes_and_exits_with_0(params string[] args)
+    {
+        var (exit, output) = GameProcess.Run(_folder, NoEnvironment, args);
+
+        Assert.Equal(0, exit);
+        Assert.Contains("--screenshot FILE", output);
+        Assert.Contains("--prefs FILE", output);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("x11")]
+    public void A_display_that_does_not_exist_ends_the_run_with_one_message_and_1(string driver)
+    {
+        var environment = new Dictionary<string, string> { ["DISPLAY"] = ":4321", ["WAYLAND_DISPLAY"] = "" };
+        if (driver.Length > 0) environment["SDL_VIDEODRIVER"] = driver;
+
+        var (exit, output) = GameProcess.Run(_folder, environment, "--frames", "30");
+
+        Assert.True(exit == 1, output);
+        Assert.Contains("can't open its window on display ':4321'", output);
+        Assert.DoesNotContain("Exception", output);
+    }
+
+    [WindowFact]
+    public void A_machine_without_a_sound_card_hears_one_line_about_it_and_no_native_noise()
+    {
+        var (exit, output) = GameProcess.Run(_folder, NoEnvironment, "--frames", "5");
+
+        Assert.True(exit == 0, output);
+        Assert.DoesNotContain("ALSA lib", output);
+        Assert.DoesNotContain("XDG_RUNTIME_DIR", output);
     }
 
     [Fact]

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Text.Json.Nodes;
+using Quorvane.Engine.Content;
 
 namespace Quorvane.Desktop.Tests;
 
@@ -46,5 +48,32 @@ public static class GameProcess
                 stats[System.Text.RegularExpressions.Regex.Replace(line[..colon].Trim(), @"\s+", " ")] = v;
         }
         return stats;
+    }
+
+    /// <summary>
+    /// A copy of the game's content folder in <paramref name="folder"/>/content with the fixture scenes of
+    /// tests/content added to its scenes and its scene list, so the executable can play them. <paramref name="store"/>
+    /// may write a file its own way (source, target; true when it did); the rest is copied as is.
+    /// </summary>
+    public static string ContentWithFixtures(string folder, Func<string, string, bool>? store = null)
+    {
+        string source = ContentLocator.Find().Root;
+        string content = Path.Combine(folder, "content");
+        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(content, Path.GetRelativePath(source, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            if (store is null || !store(file, target)) File.Copy(file, target);
+        }
+        var project = Path.Combine(content, ContentLocator.ProjectFileName);
+        var settings = JsonNode.Parse(File.ReadAllText(project))!;
+        var scenes = settings["scenes"]!.AsArray();
+        foreach (var scene in Directory.EnumerateFiles(Path.Combine(AppContext.BaseDirectory, "test-content", "scenes")))
+        {
+            File.Copy(scene, Path.Combine(content, "scenes", Path.GetFileName(scene)));
+            scenes.Add(Path.GetFileName(scene).Replace(".scene.json", "", StringComparison.Ordinal));
+        }
+        File.WriteAllText(project, settings.ToJsonString());
+        return content;
     }
 }

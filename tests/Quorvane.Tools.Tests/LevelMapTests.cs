@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quorvane.AssetTools.Images;
 using Quorvane.Engine;
-using Quorvane.Engine.Assets;
+using Quorvane.Engine.Content;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Physics;
 using Quorvane.Engine.Rendering;

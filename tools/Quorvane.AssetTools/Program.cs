@@ -49,7 +49,7 @@ public static class Program
     private static void Sprites(string content, string output, string? previewDir)
     {
         var dino = ArtFile.Read(Path.Combine(content, "art", "dinosaur.art"));
-        var sheets = new[] { new SheetBuilder("dinosaur").AddAll(dino), TileArt.Build(), TrapArt.Build(), CaveArt.Build(), EffectArt.Build(), UiArt.Build(dino) };
+        var sheets = new[] { new SheetBuilder("dinosaur").AddAll(dino), TileArt.Build(), TrapArt.Build(), CaveArt.Build(), FactoryArt.Build(), EffectArt.Build(), UiArt.Build(dino), VolcanoArt.Build(), CavernArt.Build() };
         foreach (var sheet in sheets)
         {
             var image = sheet.Write(output);

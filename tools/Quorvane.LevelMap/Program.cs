@@ -1,6 +1,6 @@
 using Quorvane.AssetTools.Images;
 using Quorvane.Engine;
-using Quorvane.Engine.Assets;
+using Quorvane.Engine.Content;
 using Quorvane.Engine.Timing;
 using Quorvane.Game.Core;
 

@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework.Audio;
+using Quorvane.Desktop.Platform;
 using Quorvane.Engine.Audio;
 using Quorvane.Engine.Logging;
 
@@ -27,15 +28,18 @@ public sealed class SoundCardOutput : IAudioOutput, IDisposable
     {
         try
         {
-            using var probe = new SoundEffect(new byte[4], 22050, AudioChannels.Mono);
+            NativeConsole.Quiet(() => new SoundEffect(new byte[4], 22050, AudioChannels.Mono)).Dispose();
             return new SoundCardOutput(open, log);
         }
         catch (Exception e) when (e is NoAudioHardwareException or InvalidOperationException or TypeInitializationException or DllNotFoundException)
         {
-            log.Warning($"No sound device found ({e.Message}); the game runs silent.");
+            log.Warning($"No sound device found ({ShortReason(e)}); the game runs silent.");
             return SilentAudioOutput.Instance;
         }
     }
+
+    // The audio library's own message points at console lines that are kept quiet.
+    private static string ShortReason(Exception e) => e is NoAudioHardwareException ? "the audio device could not be opened" : e.Message;
 
     public void Start(int voiceId, AudioClip clip, float volume, bool loop)
     {

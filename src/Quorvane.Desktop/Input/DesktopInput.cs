@@ -3,7 +3,9 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
 using Quorvane.Engine;
+using Quorvane.Engine.Core;
 using Quorvane.Engine.UI;
+using Quorvane.Game.UI;
 
 namespace Quorvane.Desktop.Input;
 
@@ -21,6 +23,7 @@ public sealed class DesktopInput
     public const int ButtonPointerBase = 3000;
     private const int ShortcutPointer = 4000;
 
+    private readonly HostControls _controls;
     private readonly FocusNavigator _focus;
     private readonly bool[] _keyHeld = new bool[InputMap.PlayKeys.Count];
     private readonly bool[] _buttonHeld = new bool[InputMap.PlayButtons.Count];
@@ -34,7 +37,11 @@ public sealed class DesktopInput
     // Keys or pad worked the menu last (not the mouse): a panel that opens or closes hands them the focus at once.
     private bool _keysHaveFocus;
 
-    public DesktopInput(FocusNavigator focus) => _focus = focus;
+    public DesktopInput(HostControls controls)
+    {
+        _controls = controls;
+        _focus = controls.Focus;
+    }
 
     public FocusNavigator Focus => _focus;
 
@@ -52,7 +59,7 @@ public sealed class DesktopInput
     {
         bool moved = mouse.Position != _mousePosition;
         UpdateMouse(runtime, mouse);
-        bool playing = IsPlaying(runtime);
+        bool playing = _controls.IsPlaying;
         if (playing && !_playing) IgnoreHeldUntilReleased(keys, pad);
         _playing = playing;
         if (playing)
@@ -70,14 +77,6 @@ public sealed class DesktopInput
         }
         _previousKeys = keys;
         _previousPad = pad;
-    }
-
-    /// <summary>A level is being played while any of the four on-screen controls shows.</summary>
-    private static bool IsPlaying(Runtime runtime)
-    {
-        foreach (var action in (ReadOnlySpan<PlayAction>)[PlayAction.MoveLeft, PlayAction.MoveRight, PlayAction.Jump, PlayAction.Crouch])
-            if (SceneControls.WithComponentNamed(runtime, InputMap.ControlTypeOf(action)!) is not null) return true;
-        return false;
     }
 
     private void UpdateMouse(Runtime runtime, MouseState mouse)
@@ -143,10 +142,9 @@ public sealed class DesktopInput
     {
         if (down == held) return;
         held = down;
-        var controlType = InputMap.ControlTypeOf(action);
-        if (controlType is null)
+        if (!_controls.Holds(action))
         {
-            if (down) Tap(runtime, InputMap.ShortcutMethodsOf(action));
+            if (down) Tap(runtime, _controls.ShortcutFor(action));
             return;
         }
         if (!down)
@@ -154,7 +152,7 @@ public sealed class DesktopInput
             runtime.Pointer.ReleasePointer(pointerId);
             return;
         }
-        if (SceneControls.WithComponentNamed(runtime, controlType) is { } control) runtime.Pointer.PressControl(pointerId, control);
+        if (_controls.ControlFor(action) is { } control) runtime.Pointer.PressControl(pointerId, control);
     }
 
     /// <summary>
@@ -221,15 +219,15 @@ public sealed class DesktopInput
             case MenuAction.Down: _focus.Move(FocusDirection.Down); break;
             case MenuAction.Left: _focus.Move(FocusDirection.Left); break;
             case MenuAction.Right: _focus.Move(FocusDirection.Right); break;
-            case MenuAction.Back: Tap(runtime, InputMap.BackMethods); break;
-            case MenuAction.Replay: Tap(runtime, InputMap.ReplayMethods); break;
+            case MenuAction.Back: Tap(runtime, _controls.BackControl); break;
+            case MenuAction.Replay: Tap(runtime, _controls.ReplayControl); break;
         }
     }
 
-    /// <summary>Taps the visible control bound to the first of the methods that one is bound to, as a click would.</summary>
-    private void Tap(Runtime runtime, IReadOnlyList<string> methods)
+    /// <summary>Taps the shortcut's control, as a click would.</summary>
+    private static void Tap(Runtime runtime, SceneObject? control)
     {
-        if (SceneControls.BoundTo(_focus, methods) is not { } control) return;
+        if (control is null) return;
         runtime.Pointer.PressControl(ShortcutPointer, control);
         runtime.Pointer.ReleasePointer(ShortcutPointer);
     }

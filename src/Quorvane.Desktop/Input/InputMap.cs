@@ -1,12 +1,7 @@
 using Microsoft.Xna.Framework.Input;
+using Quorvane.Game.UI;
 
 namespace Quorvane.Desktop.Input;
-
-/// <summary>What a key or pad button does while a level is played: it holds one of the four on-screen controls, or taps a shortcut.</summary>
-public enum PlayAction { MoveLeft, MoveRight, Jump, Crouch, Back, Replay }
-
-/// <summary>What a key or pad button does in menus (no on-screen game control showing, or all covered by a panel).</summary>
-public enum MenuAction { Up, Down, Left, Right, Activate, Back, Replay }
 
 /// <summary>The one table of keys and pad buttons: arrows or A/D move, Space/W/Up jump, S/Down crouch, Esc back, R replay.</summary>
 public static class InputMap
@@ -52,30 +47,4 @@ public static class InputMap
         (Buttons.B, MenuAction.Back), (Buttons.Start, MenuAction.Back),
         (Buttons.Y, MenuAction.Replay),
     ];
-
-    /// <summary>Type names of the on-screen controls that the move, jump and crouch actions hold.</summary>
-    public static string? ControlTypeOf(PlayAction action) => action switch
-    {
-        PlayAction.MoveLeft => "ButtonLeft",
-        PlayAction.MoveRight => "ButtonRight",
-        PlayAction.Jump => "ButtonJump",
-        PlayAction.Crouch => "ButtonDown",
-        _ => null,
-    };
-
-    /// <summary>[Bindable] operations that a shortcut taps, through the visible control bound to the first one found.</summary>
-    public static IReadOnlyList<string> ShortcutMethodsOf(PlayAction action) => action switch
-    {
-        PlayAction.Back => BackMethods,
-        PlayAction.Replay => ReplayMethods,
-        _ => [],
-    };
-
-    public static readonly IReadOnlyList<string> ReplayMethods = ["LoadCurrentLevel"];
-
-    /// <summary>
-    /// Back closes the topmost popup or panel that shows (rating, video, ad debugger, picker, settings), else pauses
-    /// or resumes a level, else leaves the lose panel for home.
-    /// </summary>
-    public static readonly IReadOnlyList<string> BackMethods = ["Later", "Close", "HideDebugger", "ClosePicker", "SettingsBack", "TogglePause", "Home"];
 }

@@ -5,12 +5,17 @@ using Quorvane.Engine.Rendering;
 
 namespace Quorvane.Engine.Assets;
 
-/// <summary>Resolves assets by name: sprites, audio clips, haptic clips and prefabs (templates).</summary>
+/// <summary>Resolves assets by name: sprites, audio clips and haptic clips.</summary>
 public interface IAssetSource
 {
     Sprite? FindSprite(string name);
     AudioClip? FindClip(string name);
     HapticClip? FindHapticClip(string name);
+}
+
+/// <summary>Resolves prefabs (template object trees) by name; the library caches what it returns.</summary>
+public interface IPrefabSource
+{
     SceneObject? FindPrefab(string name);
 }
 
@@ -22,24 +27,26 @@ public sealed class AssetLibrary
     private readonly Dictionary<string, HapticClip> _haptics = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SceneObject> _prefabs = new(StringComparer.Ordinal);
     private readonly List<IAssetSource> _sources = new();
+    private readonly List<IPrefabSource> _prefabSources = new();
 
     public void AddSource(IAssetSource source) => _sources.Add(source);
+    public void AddSource(IPrefabSource source) => _prefabSources.Add(source);
 
     public void Add(Sprite sprite) => _sprites[sprite.Name] = sprite;
     public void Add(AudioClip clip) => _clips[clip.Name] = clip;
     public void Add(HapticClip clip) => _haptics[clip.Name] = clip;
 
-    public Sprite? Sprite(string name) => Find(_sprites, name, static (s, n) => s.FindSprite(n));
-    public AudioClip? Clip(string name) => Find(_clips, name, static (s, n) => s.FindClip(n));
-    public HapticClip? HapticClip(string name) => Find(_haptics, name, static (s, n) => s.FindHapticClip(n));
-    public SceneObject? Prefab(string name) => Find(_prefabs, name, static (s, n) => s.FindPrefab(n));
+    public Sprite? Sprite(string name) => Find(_sprites, _sources, name, static (s, n) => s.FindSprite(n));
+    public AudioClip? Clip(string name) => Find(_clips, _sources, name, static (s, n) => s.FindClip(n));
+    public HapticClip? HapticClip(string name) => Find(_haptics, _sources, name, static (s, n) => s.FindHapticClip(n));
+    public SceneObject? Prefab(string name) => Find(_prefabs, _prefabSources, name, static (s, n) => s.FindPrefab(n));
 
     public IEnumerable<Sprite> LoadedSprites => _sprites.Values;
 
-    private T? Find<T>(Dictionary<string, T> cache, string name, Func<IAssetSource, string, T?> lookup) where T : class
+    private static T? Find<TSource, T>(Dictionary<string, T> cache, List<TSource> sources, string name, Func<TSource, string, T?> lookup) where T : class
     {
         if (cache.TryGetValue(name, out var v)) return v;
-        foreach (var source in _sources)
+        foreach (var source in sources)
         {
             var found = lookup(source, name);
             if (found is not null) { cache[name] = found; return found; }

@@ -1,32 +1,24 @@
 using System.Numerics;
 using System.Text.Json;
 using Quorvane.Engine.Audio;
-using Quorvane.Engine.Core;
+using Quorvane.Engine.Content;
 using Quorvane.Engine.Haptics;
 using Quorvane.Engine.Rendering;
-using Quorvane.Engine.Scenes;
 using Quorvane.Engine.Scenes.Data;
 
 namespace Quorvane.Engine.Assets;
 
 /// <summary>
 /// Assets from the content folder: sprites from sheet descriptors (sprites/&lt;sheet&gt;.json, named
-/// "&lt;sheet&gt;/&lt;frame&gt;"), sound effects and music (sounds/*, music/*: .wav or .ogg), haptic clips (haptics/*.json)
-/// and prefabs. Missing files give null; damaged ones a <see cref="SceneDataException"/> naming the file.
+/// "&lt;sheet&gt;/&lt;frame&gt;"), sound effects and music (sounds/*, music/*: .wav or .ogg), haptic clips (haptics/*.json).
+/// Missing files give null; damaged ones a <see cref="SceneDataException"/> naming the file.
 /// </summary>
 internal sealed class ContentAssetSource : IAssetSource
 {
     private readonly ContentLocator _content;
-    private readonly PrefabLibrary _prefabs;
     private readonly Dictionary<string, IReadOnlyDictionary<string, Sprite>?> _sheets = new(StringComparer.Ordinal);
 
-    public ContentAssetSource(ContentLocator content, PrefabLibrary prefabs)
-    {
-        _content = content;
-        _prefabs = prefabs;
-    }
-
-    public SceneObject? FindPrefab(string name) => _prefabs.Find(name);
+    public ContentAssetSource(ContentLocator content) => _content = content;
 
     public Sprite? FindSprite(string name)
     {

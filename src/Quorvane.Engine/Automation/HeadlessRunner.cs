@@ -23,6 +23,9 @@ public sealed class HeadlessRunner
     /// <summary>Longest wait for the scene that starts the count, so a run that never gets there still ends.</summary>
     public const int MaxFramesBeforeStart = 600;
 
+    /// <summary>Checked before each frame: once it holds, the run ends early (a checker that already knows the outcome).</summary>
+    public Func<bool>? StopWhen { get; set; }
+
     /// <summary>
     /// Runs <paramref name="frames"/> frames. With <paramref name="countFrom"/>, the input script's frames and the
     /// frame limit count from the first frame of that scene (frame 1 is the frame it loads in), so a level's
@@ -30,23 +33,14 @@ public sealed class HeadlessRunner
     /// </summary>
     public RunReport Run(int frames, InputScript input, int seed, IEnumerable<IRunReportContributor> contributors, string? countFrom = null)
     {
-        var scripted = new ScriptedInput(_runtime, input);
-        if (countFrom is not null && _runtime.Scenes.ActiveScene.Name != countFrom)
-        {
-            scripted.Origin = null;
-            void Started(Scenes.Scene scene)
-            {
-                if (scene.Name != countFrom || scripted.Origin is not null) return;
-                scripted.Origin = Math.Max(0, _runtime.Clock.FrameCount - 1);
-                _runtime.Scenes.SceneLoaded -= Started;
-            }
-            _runtime.Scenes.SceneLoaded += Started;
-        }
+        using var origin = new FrameOrigin(_runtime, countFrom);
+        var scripted = new ScriptedInput(_runtime, input, origin);
         _runtime.BeforeInput += scripted.Apply;
         while (!_runtime.QuitRequested)
         {
-            int counted = scripted.Origin is { } origin ? _runtime.Clock.FrameCount - origin : -1;
+            int counted = origin.Frame ?? -1;
             if (counted >= frames || (counted < 0 && _runtime.Clock.FrameCount >= MaxFramesBeforeStart)) break;
+            if (StopWhen?.Invoke() == true) break;
             _runtime.Step(Clock.HeadlessFrameTime);
         }
         _runtime.BeforeInput -= scripted.Apply;
@@ -57,6 +51,8 @@ public sealed class HeadlessRunner
         {
             Seed = seed,
             Frames = _runtime.Clock.FrameCount,
+            // A level that never loaded counts from after the run, so no run frame maps into it.
+            FrameOffset = origin.Offset ?? _runtime.Clock.FrameCount,
             Scene = _runtime.Scenes.ActiveScene.Name,
         };
         report.Events.AddRange(_runtime.Analytics.Events);

@@ -20,6 +20,15 @@ public sealed class InputScript
 
     public static InputScript Empty { get; } = new([]);
 
+    /// <summary>A script of the given steps, sorted by frame the way a parsed one is.</summary>
+    public static InputScript Of(IEnumerable<InputStep> steps) => new(steps.OrderBy(s => s.Frame).ToArray());
+
+    /// <summary>The same steps <paramref name="frames"/> later (earlier when negative); none goes before frame 0.</summary>
+    public InputScript Shifted(int frames) => Of(Steps.Select(s => s with { Frame = Math.Max(0, s.Frame + frames) }));
+
+    /// <summary>Frame of the last step; 0 for an empty script.</summary>
+    public int LastFrame => Steps.Count > 0 ? Steps[^1].Frame : 0;
+
     /// <summary>Reads a script. Throws <see cref="FormatException"/> naming the entry that is wrong.</summary>
     public static InputScript Parse(string json)
     {
@@ -36,7 +45,7 @@ public sealed class InputScript
                 steps.Add(ReadStep(e, index));
                 index++;
             }
-            return new InputScript(steps.OrderBy(s => s.Frame).ToArray());
+            return Of(steps);
         }
     }
 

@@ -15,6 +15,8 @@ public sealed class RunReport
     public string Outcome { get; set; } = "none";
     public int Seed { get; set; }
     public int Frames { get; set; }
+    /// <summary>Run frame after which the counted frames start (with a level, its frame 1): counted = run − offset.</summary>
+    public int FrameOffset { get; set; }
     public string Scene { get; set; } = "";
     public List<AnalyticsEvent> Events { get; } = new();
     public List<ReportLogLine> Log { get; } = new();

@@ -18,6 +18,7 @@ public static class RunReportWriter
             w.WriteString("outcome", r.Outcome);
             w.WriteNumber("seed", r.Seed);
             w.WriteNumber("frames", r.Frames);
+            w.WriteNumber("frameOffset", r.FrameOffset);
             w.WriteString("scene", r.Scene);
 
             w.WriteStartArray("events");

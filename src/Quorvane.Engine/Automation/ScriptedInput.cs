@@ -10,26 +10,25 @@ public sealed class ScriptedInput
     public const int FirstPointerId = 1000;
 
     private readonly Runtime _runtime;
+    private readonly FrameOrigin _origin;
     private readonly IReadOnlyList<InputStep> _steps;
     private readonly Dictionary<string, int> _pointerIds = new(StringComparer.Ordinal);
     private int _next;
 
-    public ScriptedInput(Runtime runtime, InputScript script)
+    /// <summary>Feeds <paramref name="script"/>, its frames counted from <paramref name="origin"/>.</summary>
+    public ScriptedInput(Runtime runtime, InputScript script, FrameOrigin origin)
     {
         _runtime = runtime;
+        _origin = origin;
         _steps = script.Steps;
         // Ids in order of first mention, so the same script always gives the same ids.
         foreach (var s in _steps) _pointerIds.TryAdd(s.Control, FirstPointerId + _pointerIds.Count);
     }
 
-    /// <summary>Frame after which script frame 1 comes; null while the script waits for its start.</summary>
-    public int? Origin { get; set; } = 0;
-
     /// <summary>Queues every step due by the current frame; runs at the start of each frame, before input is dispatched.</summary>
     public void Apply()
     {
-        if (Origin is not { } origin) return;
-        int frame = _runtime.Clock.FrameCount - origin;
+        if (_origin.Frame is not { } frame) return;
         for (; _next < _steps.Count && _steps[_next].Frame <= frame; _next++)
         {
             var step = _steps[_next];

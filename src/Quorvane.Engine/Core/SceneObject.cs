@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvane.Engine.Content;
 using Quorvane.Engine.Scenes;
 
 namespace Quorvane.Engine.Core;

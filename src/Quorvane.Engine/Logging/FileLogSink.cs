@@ -2,34 +2,28 @@ namespace Quorvane.Engine.Logging;
 
 /// <summary>
 /// Writes every log line to a file in the data folder. Each run starts a fresh file; the one of the previous run
-/// is kept beside it. Lines are flushed as they are written, so a crash keeps everything logged before it.
+/// is kept beside it. Lines are flushed as they are written, so a crash keeps everything logged before it; a run
+/// that logs more than <see cref="MaxBytes"/> moves on to a fresh file the same way.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     public const string FileName = "quorvane.log";
     public const string PreviousFileName = "quorvane.previous.log";
+    public const long MaxBytes = 4 << 20;
 
-    private readonly StreamWriter _writer;
+    private readonly LineFile _file;
 
-    private FileLogSink(string path, StreamWriter writer)
-    {
-        FilePath = path;
-        _writer = writer;
-    }
+    private FileLogSink(LineFile file) => _file = file;
 
-    public string FilePath { get; }
+    public string FilePath => _file.FilePath;
 
     /// <summary>Opens the run's log file in <paramref name="folder"/>, or returns null with the reason when it cannot.</summary>
-    public static FileLogSink? Open(string folder, out string? failure)
+    public static FileLogSink? Open(string folder, out string? failure, long maxBytes = MaxBytes)
     {
         failure = null;
-        string path = Path.Combine(folder, FileName);
         try
         {
-            Directory.CreateDirectory(folder);
-            if (File.Exists(path)) File.Move(path, Path.Combine(folder, PreviousFileName), overwrite: true);
-            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
-            return new FileLogSink(path, new StreamWriter(stream) { AutoFlush = true });
+            return new FileLogSink(LineFile.Open(Path.Combine(folder, FileName), Path.Combine(folder, PreviousFileName), maxBytes, fresh: true));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -38,19 +32,10 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
-    public void Write(in LogLine line)
-    {
-        try
-        {
-            _writer.WriteLine(LogFormat.WithFrame(line));
-        }
-        catch (IOException)
-        {
-            // A full disk must not stop the game; the console still has the line.
-        }
-    }
+    // A full disk must not stop the game; the console still has the line.
+    public void Write(in LogLine line) => _file.WriteLine(LogFormat.WithFrame(line));
 
-    public void Dispose() => _writer.Dispose();
+    public void Dispose() => _file.Dispose();
 }
 
 /// <summary>How log lines read in the console and in the log file.</summary>

@@ -29,11 +29,40 @@ public sealed class Logger
     public void Warning(string text) => Write(LogLevel.Warning, text);
     public void Error(string text) => Write(LogLevel.Error, text);
 
+    /// <summary>Writes one line to every sink. Never throws: a log line must not end the game.</summary>
     public void Write(LogLevel level, string text)
     {
-        var line = new LogLine(_frame(), level, text);
+        var line = new LogLine(_frame(), level, WellFormed(text));
         Lines.Add(line);
-        foreach (var sink in _sinks) sink.Write(line);
+        foreach (var sink in _sinks)
+        {
+            try
+            {
+                sink.Write(line);
+            }
+            catch (Exception)
+            {
+                // Whatever a sink fails on (a closed console, a broken file) loses this line there; the others still get it.
+            }
+        }
+    }
+
+    /// <summary>
+    /// The text with every lone UTF-16 surrogate replaced by U+FFFD, so lines that quote bad data can be encoded
+    /// by every sink and the report.
+    /// </summary>
+    public static string WellFormed(string text)
+    {
+        int i = 0;
+        while (i < text.Length && !char.IsSurrogate(text[i])) i++;
+        if (i == text.Length) return text;
+        var chars = text.ToCharArray();
+        for (; i < chars.Length; i++)
+        {
+            if (char.IsHighSurrogate(chars[i]) && i + 1 < chars.Length && char.IsLowSurrogate(chars[i + 1])) i++;
+            else if (char.IsSurrogate(chars[i])) chars[i] = '\uFFFD';
+        }
+        return new string(chars);
     }
 }
 

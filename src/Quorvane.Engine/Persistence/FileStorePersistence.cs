@@ -1,21 +1,28 @@
+using System.Globalization;
+using Quorvane.Engine.Files;
 using Quorvane.Engine.Logging;
 
 namespace Quorvane.Engine.Persistence;
 
 /// <summary>
-/// Keeps the store in a JSON file. Writes are atomic (temporary file, flush to disk, rename) and coalesced to at
-/// most one per <see cref="MinimumInterval"/> seconds of real time; scene loads and quitting flush at once.
-/// A damaged file is set aside and the defaults are used; a folder that cannot be written leaves the store in
-/// memory. Either way one warning is logged and the game carries on.
+/// Keeps the store in a JSON file. Writes are atomic (temporary file, flush to disk, rename, folder synced) and
+/// coalesced to at most one per <see cref="MinimumInterval"/> seconds of real time; scene loads and quitting
+/// flush at once. A write that fails is tried again on the next change, scene load and quit, with one warning per
+/// run of failures. A damaged file is set aside and the defaults are used. One game at a time saves to a file:
+/// a second one, started while the first runs, reads the progress but keeps its own changes in memory, and says so.
 /// </summary>
 public sealed class FileStorePersistence : IStorePersistence
 {
     public const string FileName = "store.json";
+    public const string LockSuffix = ".lock";
     public const float MinimumInterval = 0.5f;
 
     private readonly Logger _log;
-    private bool _dirty;
-    private bool _inMemoryOnly;
+    private FileStream? _lock;
+    private bool _unsaved;
+    private bool _changedSinceAttempt;
+    private bool _failing;
+    private bool _readOnly;
     private float _now;
     private float _lastWrite = float.NegativeInfinity;
 
@@ -30,43 +37,83 @@ public sealed class FileStorePersistence : IStorePersistence
     /// <summary>Number of files written so far.</summary>
     public int WritesDone { get; private set; }
 
-    /// <summary>True once the store could not be read or written and lives in memory only.</summary>
-    public bool InMemoryOnly => _inMemoryOnly;
+    /// <summary>True while changes are not reaching the file: this session can't save, or the last write failed.</summary>
+    public bool InMemoryOnly => _readOnly || _failing;
 
     /// <summary>Loads <paramref name="path"/> into the store and keeps the store saved there from now on.</summary>
     public static FileStorePersistence Attach(KeyValueStore store, string path, Logger log)
     {
         var p = new FileStorePersistence(Path.GetFullPath(path), log);
+        p.TakeLock();
         p.LoadInto(store);
         store.Persistence = p;
         return p;
     }
 
-    public void MarkDirty() => _dirty = true;
+    public void MarkDirty()
+    {
+        _unsaved = true;
+        _changedSinceAttempt = true;
+    }
 
     public void Tick(KeyValueStore store, float realTime)
     {
         _now = realTime;
-        if (_dirty && realTime - _lastWrite >= MinimumInterval) Write(store);
+        if (_changedSinceAttempt && realTime - _lastWrite >= MinimumInterval) Write(store);
     }
 
     public void Flush(KeyValueStore store)
     {
-        if (_dirty) Write(store);
+        if (_unsaved) Write(store);
     }
+
+    public void Close(KeyValueStore store)
+    {
+        Flush(store);
+        _lock?.Dispose();
+        _lock = null;
+    }
+
+    private void TakeLock()
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            _lock = new FileStream(FilePath + LockSuffix, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException e) when (IsSharingViolation(e))
+        {
+            GoReadOnly($"Another Quorvane is running with the progress in '{FilePath}'; this one doesn't save, so neither overwrites the other's progress.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // No lock where nothing can be written: the first write says why.
+        }
+    }
+
+    // Windows reports a sharing or lock violation; Linux and macOS the EWOULDBLOCK of the file lock.
+    private static bool IsSharingViolation(IOException e) =>
+        OperatingSystem.IsWindows() ? (e.HResult & 0xFFFF) is 32 or 33 : e.HResult is 11 or 35;
 
     private void LoadInto(KeyValueStore store)
     {
         byte[] bytes;
+        switch (PathKinds.Of(FilePath))
+        {
+            case PathKind.Missing: return;
+            case PathKind.RegularFile: break;
+            default:
+                GoReadOnly($"'{FilePath}' is not a regular file; progress is kept in memory for this session.");
+                return;
+        }
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            if (!File.Exists(FilePath)) return;
             bytes = File.ReadAllBytes(FilePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            GoInMemory($"Progress can't be read from '{FilePath}' ({e.Message}); it is kept in memory for this session.");
+            // Never write over progress that could not be read.
+            GoReadOnly($"Progress can't be read from '{FilePath}' ({e.Message}); it is kept in memory for this session.");
             return;
         }
 
@@ -76,15 +123,18 @@ public sealed class FileStorePersistence : IStorePersistence
         }
         catch (FormatException e)
         {
-            SetAside(e.Message);
+            SetAside(e);
         }
     }
 
-    private void SetAside(string reason)
+    private void SetAside(FormatException problem)
     {
-        string stamped = FilePath + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string stamped = FilePath + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string aside = stamped;
         for (int n = 2; File.Exists(aside); n++) aside = stamped + "-" + n;
+        string what = problem is StoreVersionException
+            ? $"Saved progress in '{FilePath}' was written by another version of the game ({problem.Message})"
+            : $"Saved progress in '{FilePath}' is damaged ({problem.Message})";
         try
         {
             File.Move(FilePath, aside);
@@ -92,39 +142,46 @@ public sealed class FileStorePersistence : IStorePersistence
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Never write over a file that could not be moved out of the way.
-            GoInMemory($"Saved progress in '{FilePath}' is damaged ({reason}) and can't be set aside ({e.Message}); the defaults are used and kept in memory.");
+            GoReadOnly($"{what} and can't be set aside ({e.Message}); the defaults are used and kept in memory.");
             return;
         }
-        _log.Warning($"Saved progress in '{FilePath}' is damaged ({reason}); it was set aside as '{Path.GetFileName(aside)}' and the defaults are used.");
+        _log.Warning($"{what}; it was set aside as '{Path.GetFileName(aside)}' and the defaults are used.");
     }
 
     private void Write(KeyValueStore store)
     {
-        _dirty = false;
+        _changedSinceAttempt = false;
         _lastWrite = _now;
-        if (_inMemoryOnly) return;
+        if (_readOnly) return;
+        string folder = Path.GetDirectoryName(FilePath)!;
         string temp = FilePath + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            Directory.CreateDirectory(folder);
             using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 f.Write(StoreFile.Serialize(store));
                 f.Flush(flushToDisk: true);
             }
             File.Move(temp, FilePath, overwrite: true);
-            WritesDone++;
+            DurableFolder.Sync(folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            GoInMemory($"Progress can't be saved to '{FilePath}' ({e.Message}); it is kept in memory for this session.");
+            if (!_failing) _log.Warning($"Progress can't be saved to '{FilePath}' ({e.Message}); the game tries again on the next change and when it quits.");
+            _failing = true;
+            return;
         }
+        WritesDone++;
+        _unsaved = false;
+        if (_failing) _log.Info($"Progress is saved to '{FilePath}' again.");
+        _failing = false;
     }
 
-    private void GoInMemory(string warning)
+    private void GoReadOnly(string warning)
     {
-        if (_inMemoryOnly) return;
-        _inMemoryOnly = true;
+        if (_readOnly) return;
+        _readOnly = true;
         _log.Warning(warning);
     }
 }

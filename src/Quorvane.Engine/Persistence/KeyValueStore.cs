@@ -23,6 +23,14 @@ public sealed class KeyValueStore
     public void SetFloat(string key, float value) { Remove(key); _floats[key] = value; Changed(); }
     public void SetString(string key, string value) { Remove(key); _strings[key] = value; Changed(); }
 
+    /// <summary>Removes a key of whatever type; a removal counts as a write.</summary>
+    public void Delete(string key)
+    {
+        if (!Contains(key)) return;
+        Remove(key);
+        Changed();
+    }
+
     public bool Contains(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
 
     public IReadOnlyDictionary<string, int> Ints => _ints;
@@ -40,6 +48,9 @@ public sealed class KeyValueStore
 
     /// <summary>Writes pending changes now.</summary>
     public void Save() => Persistence?.Flush(this);
+
+    /// <summary>Writes pending changes and lets go of the file (quit).</summary>
+    public void Close() => Persistence?.Close(this);
 
     internal void Tick(float realTime) => Persistence?.Tick(this, realTime);
 
@@ -64,6 +75,8 @@ public interface IStorePersistence
     void MarkDirty();
     /// <summary>Called once per frame; may write coalesced changes.</summary>
     void Tick(KeyValueStore store, float realTime);
-    /// <summary>Writes pending changes at once (scene loads, quit).</summary>
+    /// <summary>Writes pending changes at once (scene loads).</summary>
     void Flush(KeyValueStore store);
+    /// <summary>Writes pending changes and releases what the persistence holds (quit).</summary>
+    void Close(KeyValueStore store);
 }

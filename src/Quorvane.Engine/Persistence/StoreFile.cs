@@ -36,9 +36,14 @@ public static class StoreFile
         return buffer.ToArray();
     }
 
-    /// <summary>Reads a file's content into the store. Throws <see cref="FormatException"/> when it is not a store file.</summary>
+    /// <summary>
+    /// Reads a file's content into the store (a UTF-8 byte-order mark is allowed). Throws
+    /// <see cref="StoreVersionException"/> for another format version and <see cref="FormatException"/> when it is
+    /// not a store file.
+    /// </summary>
     public static void Deserialize(ReadOnlySpan<byte> bytes, KeyValueStore store)
     {
+        if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
         var ints = new Dictionary<string, int>();
         var floats = new Dictionary<string, float>();
         var strings = new Dictionary<string, string>();
@@ -47,6 +52,7 @@ public static class StoreFile
             using var doc = JsonDocument.Parse(bytes.ToArray());
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
+            CheckVersion(root);
             foreach (var (key, value) in Section(root, "ints"))
                 ints[key] = value.TryGetInt32(out int i) ? i : throw new FormatException($"'{key}' is not an integer");
             foreach (var (key, value) in Section(root, "floats"))
@@ -59,6 +65,14 @@ public static class StoreFile
             throw new FormatException(e.Message, e);
         }
         store.Load(ints, floats, strings);
+    }
+
+    // A file without a version comes from before versions were written and reads as version 1.
+    private static void CheckVersion(JsonElement root)
+    {
+        if (!root.TryGetProperty("version", out var version)) return;
+        if (version.ValueKind == JsonValueKind.Number && version.TryGetInt32(out int v) && v == Version) return;
+        throw new StoreVersionException($"format version {version.GetRawText()}; this build reads version {Version}");
     }
 
     private static float ReadFloat(string key, JsonElement value)
@@ -79,3 +93,6 @@ public static class StoreFile
     private static IEnumerable<KeyValuePair<string, T>> Sorted<T>(IReadOnlyDictionary<string, T> entries) =>
         entries.OrderBy(e => e.Key, StringComparer.Ordinal);
 }
+
+/// <summary>A store file of a format version this build does not read.</summary>
+public sealed class StoreVersionException(string message) : FormatException(message);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvane.Engine.Content;
 using Quorvane.Engine.Core;
 using nkast.Aether.Physics2D.Dynamics;
 using NativeWorld = nkast.Aether.Physics2D.Dynamics.World;
@@ -238,7 +239,7 @@ public sealed class PhysicsWorld
     private int LayerMask(int layer)
     {
         uint mask = 0;
-        for (int other = 0; other < Scenes.ProjectSettings.LayerCount; other++)
+        for (int other = 0; other < ProjectSettings.LayerCount; other++)
             if (_runtime.Project.LayersCollide(layer, other)) mask |= 1u << other;
         return unchecked((int)mask);
     }

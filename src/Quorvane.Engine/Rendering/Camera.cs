@@ -1,5 +1,5 @@
+using Quorvane.Engine.Content;
 using Quorvane.Engine.Core;
-using Quorvane.Engine.Scenes;
 
 namespace Quorvane.Engine.Rendering;
 

@@ -1,3 +1,4 @@
+using Quorvane.Engine.Content;
 using Quorvane.Engine.Core;
 
 namespace Quorvane.Engine.Scenes;
@@ -39,11 +40,4 @@ public interface ISceneSource
 
     /// <summary>Fills <paramref name="scene"/>. Throws <see cref="SceneDataException"/> on bad data.</summary>
     void Build(string name, Scene scene, Runtime runtime);
-}
-
-/// <summary>Bad scene or prefab data; the message names the file, the object and the field.</summary>
-public sealed class SceneDataException : Exception
-{
-    public SceneDataException(string message) : base(message) { }
-    public SceneDataException(string message, Exception inner) : base(message, inner) { }
 }

@@ -1,3 +1,4 @@
+using Quorvane.Engine.Content;
 using Quorvane.Engine.Core;
 
 namespace Quorvane.Engine.Scenes;

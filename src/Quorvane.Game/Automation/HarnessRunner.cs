@@ -1,6 +1,6 @@
 using Quorvane.Engine;
 using Quorvane.Engine.Automation;
-using Quorvane.Engine.Scenes;
+using Quorvane.Engine.Content;
 using Quorvane.Game.Core;
 
 namespace Quorvane.Game.Automation;
@@ -8,12 +8,18 @@ namespace Quorvane.Game.Automation;
 /// <summary>The game's headless run: bootstrap, start scene or level, scripted frames, report.</summary>
 public static class HarnessRunner
 {
-    /// <summary>Runs from command-line arguments; returns the process exit code (0 ran, 2 bad options or data).</summary>
+    /// <summary>Runs from command-line arguments; returns the process exit code (0 ran or helped, 2 bad options or data).</summary>
     public static int Main(IReadOnlyList<string> args, Action<Runtime>? installContent = null)
     {
         try
         {
-            var options = HarnessOptions.Parse(args);
+            var line = CommandLine.Parse(args);
+            if (line.WantsHelp)
+            {
+                Console.Out.Write(CommandLine.Usage());
+                return 0;
+            }
+            var options = HarnessOptions.From(line);
             var report = Run(options, installContent);
             byte[] json = RunReportWriter.Serialize(report);
             if (options.ReportPath is null) Console.Out.WriteLine(System.Text.Encoding.UTF8.GetString(json));
@@ -31,12 +37,16 @@ public static class HarnessRunner
     public static RunReport Run(HarnessOptions options, Action<Runtime>? installContent = null)
     {
         var input = options.InputPath is null ? InputScript.Empty : InputScript.Parse(File.ReadAllText(options.InputPath));
+        bool ownStore = options.PrefsPath is not null;
         var runtime = GameBootstrap.Create(new GameOptions
         {
             Seed = options.Seed,
+            // Without --prefs a run never touches the player's progress or log: the report is its only output.
+            SaveProgress = ownStore,
+            LogToFile = ownStore,
             StorePath = options.PrefsPath,
             // A run with its own store keeps its log beside it, away from the player's.
-            DataFolder = options.PrefsPath is null ? null : Path.GetDirectoryName(Path.GetFullPath(options.PrefsPath)),
+            DataFolder = ownStore ? Path.GetDirectoryName(Path.GetFullPath(options.PrefsPath!)) : null,
             InstallContent = installContent ?? GameBootstrap.DefaultContent,
             // Standard output may carry the report, so the log goes to standard error.
             ConsoleWriter = Console.Error,

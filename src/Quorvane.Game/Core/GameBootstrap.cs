@@ -1,8 +1,7 @@
 using Quorvane.Engine;
-using Quorvane.Engine.Assets;
+using Quorvane.Engine.Content;
 using Quorvane.Engine.Logging;
 using Quorvane.Engine.Persistence;
-using Quorvane.Engine.Scenes;
 using Quorvane.Engine.Scenes.Data;
 using Quorvane.Game.Services;
 
@@ -25,6 +24,9 @@ public sealed record GameOptions
     public TextWriter? ConsoleWriter { get; init; }
 
     public bool LogToFile { get; init; } = true;
+
+    /// <summary>False keeps progress in memory only: the store starts empty and no store file is read or written.</summary>
+    public bool SaveProgress { get; init; } = true;
 
     /// <summary>Puts scenes, prefabs and assets into the runtime; null installs nothing (code-registered scenes only).</summary>
     public Action<Runtime>? InstallContent { get; init; } = GameBootstrap.DefaultContent;
@@ -58,7 +60,8 @@ public static class GameBootstrap
         }
 
         options.InstallContent?.Invoke(runtime);
-        FileStorePersistence.Attach(runtime.Store, options.StorePath ?? Path.Combine(folder, FileStorePersistence.FileName), runtime.Log);
+        if (options.SaveProgress)
+            FileStorePersistence.Attach(runtime.Store, options.StorePath ?? Path.Combine(folder, FileStorePersistence.FileName), runtime.Log);
         return runtime;
     }
 

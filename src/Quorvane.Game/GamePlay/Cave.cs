@@ -28,6 +28,7 @@ public sealed class Cave : Behaviour
     public void Win()
     {
         UpdateText();
+        if (number == 0) UIManager.instance?.ReachedCave();
         Feedback.Sound(comeIn);
         animator?.Play(WinState);
     }

@@ -5,7 +5,6 @@ using Quorvane.Engine.Audio;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Physics;
 using Quorvane.Engine.Rendering;
-using Quorvane.Engine.Tweening;
 using Quorvane.Game.Settings;
 using Quorvane.Game.Sounds;
 using Quorvane.Game.UI;
@@ -163,7 +162,7 @@ public sealed class CharacterMovement : Behaviour
             if (bleeding is not null) SoundManager.instance?.PlayOneShotSound(bleeding, 1f);
             if (deadEffect is not null) World.Spawn(deadEffect, Transform.Position, Transform.Rotation);
             // The loss is reported even though the character is gone by then.
-            if (!fake) Tweens.Current.Delay(1f, () => UIManager.instance?.ActionLose());
+            if (!fake) UIManager.instance?.LoseAfter(1f);
             SceneObject.SetActive(false);
         });
     }

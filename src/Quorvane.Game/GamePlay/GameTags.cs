@@ -1,3 +1,4 @@
+
 namespace Quorvane.Game.GamePlay;
 
 /// <summary>Tags and layers shared between the code and the scenes.</summary>

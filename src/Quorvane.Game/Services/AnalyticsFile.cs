@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Quorvane.Engine;
+using Quorvane.Engine.Logging;
 using Quorvane.Engine.Services;
 
 namespace Quorvane.Game.Services;
@@ -8,40 +9,36 @@ namespace Quorvane.Game.Services;
 /// <summary>
 /// The game's own analytics service: every event the runtime records is also appended to a local JSON-lines file
 /// in the player's data folder (time, name, parameters; nothing personal, no network). Lines are flushed as they
-/// are written, so a crash keeps every event before it.
+/// are written, so a crash keeps every event before it; the file and its previous one stay within
+/// <see cref="MaxBytes"/> each, within a run as across runs.
 /// </summary>
 public sealed class AnalyticsFile : IDisposable
 {
     public const string FileName = "analytics.jsonl";
     public const string PreviousFileName = "analytics.previous.jsonl";
-    /// <summary>A file that has grown past this is set aside at start, so the log never grows without bound.</summary>
+    /// <summary>A file that grows past this is set aside, so the events never grow without bound.</summary>
     public const long MaxBytes = 1 << 20;
 
     private readonly Runtime _runtime;
-    private readonly StreamWriter _writer;
+    private readonly LineFile _file;
 
-    private AnalyticsFile(Runtime runtime, string path, StreamWriter writer)
+    private AnalyticsFile(Runtime runtime, LineFile file)
     {
         _runtime = runtime;
-        FilePath = path;
-        _writer = writer;
+        _file = file;
         runtime.Analytics.Sent += Write;
         runtime.Quitting += Dispose;
     }
 
-    public string FilePath { get; }
+    public string FilePath => _file.FilePath;
 
     /// <summary>Appends the runtime's events to the file in <paramref name="folder"/>; null with a warning logged when it can't be opened.</summary>
-    public static AnalyticsFile? Attach(Runtime runtime, string folder)
+    public static AnalyticsFile? Attach(Runtime runtime, string folder, long maxBytes = MaxBytes)
     {
         string path = Path.Combine(folder, FileName);
         try
         {
-            Directory.CreateDirectory(folder);
-            if (File.Exists(path) && new FileInfo(path).Length > MaxBytes)
-                File.Move(path, Path.Combine(folder, PreviousFileName), overwrite: true);
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
-            return new AnalyticsFile(runtime, path, new StreamWriter(stream) { AutoFlush = true });
+            return new AnalyticsFile(runtime, LineFile.Open(path, Path.Combine(folder, PreviousFileName), maxBytes, fresh: false));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -69,25 +66,12 @@ public sealed class AnalyticsFile : IDisposable
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
     }
 
-    private void Write(AnalyticsEvent e)
-    {
-        try
-        {
-            _writer.WriteLine(Format(e, DateTime.UtcNow, _runtime.Clock.RealTime));
-        }
-        catch (IOException)
-        {
-            // A full disk must not stop the game; the run keeps the event in memory.
-        }
-        catch (ObjectDisposedException)
-        {
-            // Events after quit are not written.
-        }
-    }
+    // A full disk must not stop the game; the run keeps the event in memory.
+    private void Write(AnalyticsEvent e) => _file.WriteLine(Format(e, DateTime.UtcNow, _runtime.Clock.RealTime));
 
     public void Dispose()
     {
         _runtime.Analytics.Sent -= Write;
-        _writer.Dispose();
+        _file.Dispose();
     }
 }

@@ -29,6 +29,9 @@ public abstract class HoldRepeatButton : Behaviour
         count2 = 0;
     }
 
+    // A button hidden while held (the picker closed under the finger) never hears the release.
+    protected override void OnDeactivate() => Exit();
+
     protected override void OnFrame()
     {
         count2++;

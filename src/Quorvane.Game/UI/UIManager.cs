@@ -6,7 +6,9 @@ using Quorvane.Engine.Tweening;
 using Quorvane.Engine.UI;
 using Quorvane.Game.Core;
 using Quorvane.Game.GamePlay;
+using Quorvane.Game.Records;
 using Quorvane.Game.Services;
+using Quorvane.Game.Settings;
 using Quorvane.Game.Sounds;
 
 namespace Quorvane.Game.UI;
@@ -44,6 +46,22 @@ public sealed class UIManager : MonoSingleton<UIManager>
     public int unlockCount = 10;
     /// <summary>The small panel that Esc or Start opens during a level (resume, replay, home).</summary>
     public SceneObject? pausePanel;
+    /// <summary>The level picker's line of records for the picked level.</summary>
+    public TextLabel? textPickRecords;
+
+    // Every level request and every level switch starts a new attempt; a death's pending lose belongs to the
+    // attempt it happened in, and one that has not reported when its attempt ends is counted then, without a panel.
+    private int _attempt;
+    private int _attemptLevel = -1;
+    private int _pendingLoses;
+
+    /// <summary>Frames of the current attempt and of the run (for records and the speedrun timer).</summary>
+    public AttemptClock Clock { get; } = new();
+
+    /// <summary>Deaths on the level being played, for the in-level count.</summary>
+    public int LevelDeaths { get; private set; }
+
+    public static LevelRecords Records => new(World.Runtime.Store);
 
     private static GameData Data => GameData.instance!;
 
@@ -55,6 +73,8 @@ public sealed class UIManager : MonoSingleton<UIManager>
 
     protected override void OnDeactivate() => CharacterMovement.OnCharacterCreated -= HandleCharacterCreated;
 
+    protected override void OnFrame() => Clock.Tick();
+
     [Bindable]
     public void ActionWin()
     {
@@ -65,12 +85,55 @@ public sealed class UIManager : MonoSingleton<UIManager>
     [Bindable]
     public void ActionLose()
     {
+        CountDeath(Data.CurrentLevel);
+        losePanel?.SetActive(true);
+    }
+
+    /// <summary>
+    /// A dying character reports its loss <paramref name="seconds"/> later, unless the player has retried or left
+    /// the level by then: the death is then counted at that moment and the new attempt is left alone.
+    /// </summary>
+    public void LoseAfter(float seconds)
+    {
+        int attempt = _attempt;
+        _pendingLoses++;
+        Tweens.Current.Delay(seconds, () =>
+        {
+            if (attempt != _attempt) return;
+            _pendingLoses--;
+            ActionLose();
+        });
+    }
+
+    private void CountDeath(int level)
+    {
         var data = Data;
         data.DieCount++;
         deadImage?.UpdateImage();
         if (textDieCount is not null) textDieCount.Text = "-" + Number(data.DieCount);
-        FirebaseManager.LogEvent(FirebaseManager._Lose_Level + Number(data.CurrentLevel));
-        losePanel?.SetActive(true);
+        FirebaseManager.LogEvent(FirebaseManager._Lose_Level + Number(level));
+        Records.CountDeath(level);
+        if (level == _attemptLevel) LevelDeaths = Records.Get(level).Deaths;
+    }
+
+    // Ends the attempt on screen: its unreported deaths count now, and its clock stops.
+    private void EndAttempt()
+    {
+        _attempt++;
+        for (; _pendingLoses > 0; _pendingLoses--) CountDeath(_attemptLevel);
+        Clock.Stop();
+    }
+
+    /// <summary>The last awaited character is in the cave: the attempt's time goes into the level's records.</summary>
+    public void ReachedCave()
+    {
+        if (!Clock.Running || _attemptLevel < 0) return;
+        Clock.Stop();
+        int frames = Clock.AttemptFrames;
+        var before = Records.Get(_attemptLevel);
+        bool best = Records.CountClear(_attemptLevel, frames, DateTime.Now);
+        string time = LevelRecord.Seconds(frames);
+        World.Runtime.Notices.Post(!before.Cleared ? time + " — first clear!" : best ? time + " — new best!" : time + " — best " + LevelRecord.Seconds(before.BestFrames));
     }
 
     [Bindable]
@@ -82,7 +145,11 @@ public sealed class UIManager : MonoSingleton<UIManager>
         {
             if (data.CurrentLevel > data.PassedLevel) data.PassedLevel = data.CurrentLevel;
         }
-        else data.CurrentLevel = RandomLevel();
+        else
+        {
+            data.CurrentLevel = RandomLevel();
+            World.Runtime.Notices.Post("You reached the end of this build (" + Number(LevelsInBuild) + " levels)! Here is a random one.", EndOfBuildNoteSeconds);
+        }
         LoadLevel();
         Tweens.Current.Delay(RatingCheckDelay, () =>
         {
@@ -119,18 +186,27 @@ public sealed class UIManager : MonoSingleton<UIManager>
     public void LoadScene(int numberLevel)
     {
         Unpause();
+        EndAttempt();
         FirebaseManager.LogEvent(FirebaseManager._Start_Level + Number(Data.CurrentLevel));
         loadingCanvas?.SetActive(true);
-        Tweens.Current.Delay(SwitchDelay, () =>
-        {
-            winPanel?.SetActive(false);
-            losePanel?.SetActive(false);
-            settingsCanvas?.SetActive(false);
-            controllerCanvas?.SetActive(true);
-            homeCanvas?.SetActive(false);
-            World.Log.Info(LevelName(numberLevel));
-            World.LoadScene(LevelName(numberLevel));
-        });
+        Tweens.Current.Delay(SwitchDelay, () => SwitchToLevel(numberLevel));
+    }
+
+    // The in-level panels and the level scene; the attempt's clock counts from the level's first frame.
+    private void SwitchToLevel(int numberLevel)
+    {
+        EndAttempt();
+        winPanel?.SetActive(false);
+        losePanel?.SetActive(false);
+        settingsCanvas?.SetActive(false);
+        controllerCanvas?.SetActive(true);
+        homeCanvas?.SetActive(false);
+        World.Log.Info(LevelName(numberLevel));
+        World.LoadScene(LevelName(numberLevel));
+        _attemptLevel = numberLevel;
+        Records.CountAttempt(numberLevel);
+        LevelDeaths = Records.Get(numberLevel).Deaths;
+        Clock.Begin();
     }
 
     /// <summary>Plays the current level (or the scene-set override), as the play controls do.</summary>
@@ -154,8 +230,11 @@ public sealed class UIManager : MonoSingleton<UIManager>
     [Bindable]
     public void Home()
     {
-        if (textPickLevel is not null) textPickLevel.Text = Number(Data.CurrentLevel);
+        ShowPicked();
         Unpause();
+        EndAttempt();
+        Clock.EndRun();
+        _attemptLevel = -1;
         World.LoadScene(HomeScene);
         loadingCanvas?.SetActive(true);
         Tweens.Current.Delay(SwitchDelay, () =>
@@ -180,7 +259,7 @@ public sealed class UIManager : MonoSingleton<UIManager>
     [Bindable]
     public void PickLevel()
     {
-        if (textPickLevel is not null) textPickLevel.Text = Number(Data.CurrentLevel);
+        ShowPicked();
         pickLevelCanvas?.SetActive(true);
     }
 
@@ -193,7 +272,7 @@ public sealed class UIManager : MonoSingleton<UIManager>
     {
         var data = Data;
         if (data.CurrentLevel < data.PassedLevel) data.CurrentLevel++;
-        if (textPickLevel is not null) textPickLevel.Text = Number(data.CurrentLevel);
+        ShowPicked();
     }
 
     [Bindable]
@@ -202,7 +281,7 @@ public sealed class UIManager : MonoSingleton<UIManager>
         var data = Data;
         data.CurrentLevel--;
         if (data.CurrentLevel < 0) data.CurrentLevel = 0;
-        if (textPickLevel is not null) textPickLevel.Text = Number(data.CurrentLevel);
+        ShowPicked();
     }
 
     [Bindable]
@@ -211,8 +290,23 @@ public sealed class UIManager : MonoSingleton<UIManager>
     [Bindable]
     public void SettingsBack() => settingsCanvas?.SetActive(false);
 
+    /// <summary>The picked level's number and its records.</summary>
+    private void ShowPicked()
+    {
+        int level = Data.CurrentLevel;
+        if (textPickLevel is not null) textPickLevel.Text = Number(level);
+        if (textPickRecords is not null) textPickRecords.Text = Records.Get(level).Summary();
+    }
+
+    /// <summary>Progress, settings and every level's records back to the start.</summary>
     [Bindable]
-    public void ActionResetProgress() => Data.Reset();
+    public void ActionResetProgress()
+    {
+        Data.Reset();
+        Records.Clear();
+        PlayerOptions.Reset();
+        SoundManager.instance?.UpdateVolume();
+    }
 
     [Bindable]
     public void UnlockTapCounter()
@@ -264,11 +358,19 @@ public sealed class UIManager : MonoSingleton<UIManager>
         else if (IsPlaying) TogglePause();
     }
 
-    /// <summary>R or the pad's Y: replays from the lose panel or the pause panel, like their replay controls.</summary>
+    /// <summary>
+    /// R or the pad's Y, whenever a level is on screen (playing, dying, lost or paused): the level starts again at
+    /// once, without the curtain, and the music plays on. A death it interrupts is counted once and shows no panel.
+    /// </summary>
     [Bindable]
     public void Retry()
     {
-        if (IsShown(losePanel) || IsShown(pausePanel)) LoadCurrentLevel();
+        if (!IsPlaying) return;
+        Unpause();
+        EndAttempt();
+        if (!IsSceneExist(LevelName(Data.CurrentLevel))) Data.CurrentLevel = RandomLevel();
+        FirebaseManager.LogEvent(FirebaseManager._Start_Level + Number(Data.CurrentLevel));
+        SwitchToLevel(Data.CurrentLevel);
     }
 
     /// <summary>A level is on screen: the in-level controls show and no curtain runs.</summary>
@@ -290,6 +392,11 @@ public sealed class UIManager : MonoSingleton<UIManager>
         foreach (var o in World.FindAllWithTag("Character"))
             if (o.GetComponent<CharacterMovement>() is { } c) character.Add(c);
     }
+
+    /// <summary>How many level scenes this build has.</summary>
+    public static int LevelsInBuild => ExistingLevels(GameData.totalLevel).Count;
+
+    private const float EndOfBuildNoteSeconds = 5f;
 
     private static bool IsSceneExist(string name) => World.Runtime.Project.SceneIndex(name) >= 0;
 

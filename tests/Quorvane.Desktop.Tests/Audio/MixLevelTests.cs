@@ -1,3 +1,4 @@
+
 namespace Quorvane.Desktop.Tests.Audio;
 
 /// <summary>Every generated clip sits at the mix target of its kind (docs/art-and-sound.md), measured by sox.</summary>
@@ -15,7 +16,7 @@ public sealed class MixLevelTests
 
     private static void AssertAll(string folder, double rmsDb, double tolerance, double minSeconds)
     {
-        var files = Directory.GetFiles(Path.Combine(Engine.Assets.ContentLocator.Find().Root, folder), "*.wav");
+        var files = Directory.GetFiles(Path.Combine(Engine.Content.ContentLocator.Find().Root, folder), "*.wav");
         Assert.NotEmpty(files);
         foreach (var file in files)
         {

@@ -1,6 +1,7 @@
+
 namespace Quorvane.Desktop.Tests.Audio;
 
-/// <summary>The real sound path: the showcase's music through the effects of the sound card output, mixed into a file.</summary>
+/// <summary>The real sound path: a fixture scene's music through the effects of the sound card output, mixed into a file.</summary>
 public sealed class SoundCardOutputTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("quorvane-sound-").FullName;
@@ -8,21 +9,19 @@ public sealed class SoundCardOutputTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [SoundFact]
-    public void The_showcase_music_is_heard_at_its_volume() => AssertMusicHeard(new Dictionary<string, string>());
+    public void The_fixture_music_is_heard_at_its_volume() =>
+        AssertMusicHeard(new Dictionary<string, string> { ["QUORVANE_CONTENT"] = GameProcess.ContentWithFixtures(_folder) });
 
     [SoundFact(writesOgg: true)]
     public void Music_stored_as_ogg_vorbis_is_streamed_at_its_volume()
     {
         // A copy of the content folder whose music is Ogg Vorbis only.
-        string content = Path.Combine(_folder, "content");
-        foreach (var file in Directory.EnumerateFiles(ContentRoot(), "*", SearchOption.AllDirectories))
+        string content = GameProcess.ContentWithFixtures(_folder, (file, target) =>
         {
-            var target = Path.Combine(content, Path.GetRelativePath(ContentRoot(), file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            if (target.Contains($"{Path.DirectorySeparatorChar}music{Path.DirectorySeparatorChar}") && target.EndsWith(".wav"))
-                GameProcess.Sox(file, Path.ChangeExtension(target, ".ogg"));
-            else File.Copy(file, target);
-        }
+            if (!target.Contains($"{Path.DirectorySeparatorChar}music{Path.DirectorySeparatorChar}") || !target.EndsWith(".wav")) return false;
+            GameProcess.Sox(file, Path.ChangeExtension(target, ".ogg"));
+            return true;
+        });
         Assert.True(File.Exists(Path.Combine(content, "music", "meadow.ogg")));
 
         AssertMusicHeard(new Dictionary<string, string> { ["QUORVANE_CONTENT"] = content });
@@ -36,7 +35,7 @@ public sealed class SoundCardOutputTests : IDisposable
         environment["ALSOFT_CONF"] = conf;
         environment["ALSOFT_DRIVERS"] = "wave";
 
-        var (exit, output) = GameProcess.Run(_folder, environment, "--scene", "Fixture Showcase", "--frames", "60");
+        var (exit, output) = GameProcess.Run(_folder, environment, "--scene", "Fixture Music", "--frames", "60");
 
         Assert.True(exit == 0, output);
         Assert.DoesNotContain("No sound device", output);
@@ -48,6 +47,4 @@ public sealed class SoundCardOutputTests : IDisposable
         Assert.InRange(stats["RMS amplitude"], 0.01, 0.3);
         Assert.InRange(stats["Maximum amplitude"], 0.05, 0.6);
     }
-
-    private static string ContentRoot() => Engine.Assets.ContentLocator.Find().Root;
 }

@@ -4,12 +4,13 @@ using Quorvane.Desktop.Input;
 using Quorvane.Engine;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.UI;
+using Quorvane.Game.UI;
 
 namespace Quorvane.Desktop.Tests.Input;
 
-/// <summary>Stands in for the game's on-screen control of the same name: it records what the pointer layer sends.</summary>
-public sealed class ButtonLeft : Recorder;
-public sealed class ButtonJump : Recorder;
+/// <summary>Stands in for the game's on-screen move and jump controls (see <see cref="DesktopInputTests.Table"/>): it records what the pointer layer sends.</summary>
+public sealed class LeftControl : Recorder;
+public sealed class JumpControl : Recorder;
 
 public abstract class Recorder : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPointerClickHandler
 {
@@ -39,10 +40,16 @@ public class DesktopInputTests
     private readonly Runtime _runtime = new();
     private readonly DesktopInput _input;
 
+    /// <summary>The stand-ins take the place of the game's controls and operations.</summary>
+    public static readonly HostControlTable Table = new(
+        new Dictionary<PlayAction, Type> { [PlayAction.MoveLeft] = typeof(LeftControl), [PlayAction.Jump] = typeof(JumpControl) },
+        [BoundOperation.Of<PauseSwitch>(nameof(PauseSwitch.TogglePause)), BoundOperation.Of<PauseSwitch>(nameof(PauseSwitch.Home))],
+        [BoundOperation.Of<PauseSwitch>(nameof(PauseSwitch.LoadCurrentLevel))]);
+
     public DesktopInputTests()
     {
         Recorder.Log.Clear();
-        _input = new DesktopInput(new FocusNavigator(_runtime));
+        _input = new DesktopInput(new HostControls(_runtime, new FocusNavigator(_runtime), Table));
         _runtime.UI.WindowSize = new Vector2(1280f, 720f);
     }
 
@@ -67,7 +74,7 @@ public class DesktopInputTests
     [Fact]
     public void Each_held_key_presses_its_control_as_a_pointer_of_its_own()
     {
-        Build<ButtonLeft, ButtonJump>("Left", "Jump");
+        Build<LeftControl, JumpControl>("Left", "Jump");
         Frame();
 
         Frame(keys: new KeyboardState(Keys.Left));
@@ -82,7 +89,7 @@ public class DesktopInputTests
     [Fact]
     public void A_key_still_down_when_the_controls_appear_presses_nothing_until_pressed_again()
     {
-        Build<ButtonJump, PlainControl>("Jump", "Other");
+        Build<JumpControl, PlainControl>("Jump", "Other");
         var jump = _runtime.FindByName("Jump")!;
         jump.SetActive(false);
         Frame(keys: new KeyboardState(Keys.Space));
@@ -116,7 +123,7 @@ public class DesktopInputTests
     [Fact]
     public void Escape_taps_the_visible_pause_control_and_a_panel_over_the_controls_turns_keys_into_menu_keys()
     {
-        Build<ButtonLeft, PlainControl>("Left", "Pause");
+        Build<LeftControl, PlainControl>("Left", "Pause");
         var pause = _runtime.FindByName("Pause")!;
         pause.AddComponent<PointerBindings>().Bindings.Add(new Binding { Target = pause.AddComponent<PauseSwitch>(), Method = "TogglePause" });
         Frame();
@@ -172,7 +179,7 @@ public class DesktopInputTests
     public void On_the_lose_panel_escape_goes_home_and_r_replays(Keys key, string expected)
     {
         // The lose panel covers the level's controls and offers replay and home.
-        Build<ButtonLeft, PlainControl>("Left", "Pause");
+        Build<LeftControl, PlainControl>("Left", "Pause");
         var calls = _runtime.FindByName("Pause")!.AddComponent<PauseSwitch>();
         var panel = new SceneObject("LosePanel");
         panel.Transform.SetParent(_runtime.FindByName("Canvas")!.Transform);

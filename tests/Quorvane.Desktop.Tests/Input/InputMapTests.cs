@@ -1,5 +1,7 @@
 using Microsoft.Xna.Framework.Input;
 using Quorvane.Desktop.Input;
+using Quorvane.Game.GamePlay.Buttons;
+using Quorvane.Game.UI;
 
 namespace Quorvane.Desktop.Tests.Input;
 
@@ -54,15 +56,17 @@ public class InputMapTests
         Assert.Contains(action, InputMap.MenuButtons.Where(e => e.Button == button).Select(e => e.Action));
 
     [Theory]
-    [InlineData(PlayAction.MoveLeft, "ButtonLeft")]
-    [InlineData(PlayAction.MoveRight, "ButtonRight")]
-    [InlineData(PlayAction.Jump, "ButtonJump")]
-    [InlineData(PlayAction.Crouch, "ButtonDown")]
+    [InlineData(PlayAction.MoveLeft, typeof(ButtonLeft))]
+    [InlineData(PlayAction.MoveRight, typeof(ButtonRight))]
+    [InlineData(PlayAction.Jump, typeof(ButtonJump))]
+    [InlineData(PlayAction.Crouch, typeof(ButtonDown))]
     [InlineData(PlayAction.Back, null)]
     [InlineData(PlayAction.Replay, null)]
-    public void Movement_actions_hold_the_on_screen_controls_and_the_rest_are_shortcuts(PlayAction action, string? control)
+    public void Movement_actions_hold_the_on_screen_controls_and_the_rest_are_shortcuts(PlayAction action, Type? control)
     {
-        Assert.Equal(control, InputMap.ControlTypeOf(action));
-        Assert.Equal(control is null, InputMap.ShortcutMethodsOf(action).Count > 0);
+        var table = HostControlTable.Game;
+        Assert.Equal(control, table.Controls.GetValueOrDefault(action));
+        Assert.NotEmpty(table.Back);
+        Assert.NotEmpty(table.Replay);
     }
 }

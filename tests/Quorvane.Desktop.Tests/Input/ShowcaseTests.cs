@@ -1,10 +1,11 @@
 using System.Numerics;
 using Microsoft.Xna.Framework.Input;
-using Quorvane.Desktop.Fixtures;
+using Quorvane.Desktop.Tests.Fixtures;
 using Quorvane.Desktop.Input;
 using Quorvane.Engine;
 using Quorvane.Engine.Rendering;
 using Quorvane.Engine.UI;
+using Quorvane.Game.UI;
 
 namespace Quorvane.Desktop.Tests.Input;
 
@@ -18,7 +19,7 @@ public class ShowcaseTests
         FixtureScenes.Register(runtime);
         runtime.Scenes.LoadNow(FixtureScenes.Showcase);
         runtime.UI.WindowSize = new Vector2(1280f, 720f);
-        var input = new DesktopInput(new FocusNavigator(runtime));
+        var input = new DesktopInput(new HostControls(runtime, new FocusNavigator(runtime)));
         void Mouse(Vector2 at, bool down)
         {
             input.Apply(runtime, default, default, new MouseState((int)at.X, (int)at.Y, 0,

@@ -1,5 +1,5 @@
 using Quorvane.Desktop.Rendering;
-using Quorvane.Engine.Assets;
+using Quorvane.Engine.Content;
 
 namespace Quorvane.Desktop.Tests.Rendering;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Microsoft.Xna.Framework.Graphics;
 using Quorvane.Engine;
+using Quorvane.Engine.Content;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Rendering;
 using Quorvane.Desktop.Rendering;
-using Quorvane.Engine.Scenes;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Quorvane.Desktop.Tests.Rendering;
@@ -132,7 +132,7 @@ public sealed class WindowRenderTests : IDisposable
         runtime.Scenes.Register("Render Test", _ => build(runtime));
         string path = Path.Combine(_folder, "shot.png");
         var options = new DesktopOptions { Width = 1000, Height = 700, Frames = 2, ScreenshotPath = path };
-        using (var game = new DesktopGame(runtime, r => r.Scenes.LoadNow("Render Test"), options, new ContentFiles(Engine.Assets.ContentLocator.Find()), _folder))
+        using (var game = new DesktopGame(runtime, r => r.Scenes.LoadNow("Render Test"), options, new ContentFiles(Engine.Content.ContentLocator.Find()), _folder))
         {
             game.Started += g => g.Textures.Register(Sheet, Quadrants(g.GraphicsDevice));
             game.Run();

@@ -114,4 +114,111 @@ public class FileStorePersistenceTests
         string text = System.Text.Encoding.UTF8.GetString(StoreFile.Serialize(a));
         Assert.True(text.IndexOf("\"a\"", StringComparison.Ordinal) < text.IndexOf("\"b\"", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void AFailedWriteIsRetriedOnTheNextChangeWithOneWarningPerStreak()
+    {
+        using var dir = new TempFolder();
+        string folder = dir.File("data");
+        Directory.CreateDirectory(folder);
+        var rt = new Runtime();
+        var p = FileStorePersistence.Attach(rt.Store, Path.Combine(folder, "store.json"), rt.Log);
+
+        // The folder turns into a file: every write fails until it is a folder again.
+        Directory.Delete(folder, recursive: true);
+        File.WriteAllText(folder, "");
+        for (int i = 0; i < 60; i++)
+        {
+            rt.Store.SetInt("DieCount", i);
+            rt.Step(1 / 60f);
+        }
+        Assert.True(p.InMemoryOnly);
+        Assert.Equal(1, Warnings(rt));
+
+        File.Delete(folder);
+        Directory.CreateDirectory(folder);
+        rt.Store.SetInt("DieCount", 99);
+        rt.Step(1 / 60f);
+        Assert.False(p.InMemoryOnly);
+        Assert.Contains("\"DieCount\": 99", File.ReadAllText(p.FilePath));
+        Assert.Contains(rt.Log.Lines, l => l.Text.Contains("saved to", StringComparison.Ordinal) && l.Text.EndsWith("again.", StringComparison.Ordinal));
+
+        // Failing again gives a new warning; quitting tries once more.
+        Directory.Delete(folder, recursive: true);
+        File.WriteAllText(folder, "");
+        rt.Store.SetInt("DieCount", 100);
+        for (int i = 0; i < 40; i++) rt.Step(1 / 60f);
+        Assert.Equal(2, Warnings(rt));
+        File.Delete(folder);
+        Directory.CreateDirectory(folder);
+        rt.Quit();
+        Assert.Contains("\"DieCount\": 100", File.ReadAllText(p.FilePath));
+    }
+
+    [Fact]
+    public void ASecondGameOnTheSameFileReadsButDoesNotOverwriteTheFirstOnesProgress()
+    {
+        using var dir = new TempFolder();
+        string path = dir.File("store.json");
+        var first = new Runtime();
+        FileStorePersistence.Attach(first.Store, path, first.Log);
+        first.Store.SetInt("PassedLevel", 5);
+        first.Store.Save();
+
+        var second = new Runtime();
+        var p = FileStorePersistence.Attach(second.Store, path, second.Log);
+        Assert.Equal(5, second.Store.GetInt("PassedLevel"));
+        Assert.True(p.InMemoryOnly);
+        Assert.Contains("Another Quorvane is running", Assert.Single(second.Log.Lines).Text);
+        second.Store.SetInt("PassedLevel", 1);
+        second.Quit();
+
+        first.Store.SetInt("PassedLevel", 6);
+        first.Quit();
+        Assert.Contains("\"PassedLevel\": 6", File.ReadAllText(path));
+
+        // Once the first has quit, the next game saves again.
+        var third = new Runtime();
+        Assert.False(FileStorePersistence.Attach(third.Store, path, third.Log).InMemoryOnly);
+        third.Quit();
+    }
+
+    [Theory]
+    [InlineData("\uFEFF{\"version\":1,\"ints\":{\"CurrentLevel\":4}}", 4, null)]
+    [InlineData("{\"ints\":{\"CurrentLevel\":4}}", 4, null)]
+    [InlineData("{\"version\":2,\"ints\":{\"CurrentLevel\":4}}", 0, "written by another version of the game (format version 2")]
+    [InlineData("{\"version\":\"1\",\"ints\":{\"CurrentLevel\":4}}", 0, "another version")]
+    public void AByteOrderMarkIsAcceptedAndAnotherVersionIsSetAside(string content, int level, string? warning)
+    {
+        using var dir = new TempFolder();
+        string path = dir.File("store.json");
+        File.WriteAllText(path, content, new System.Text.UTF8Encoding(false));
+        var rt = new Runtime();
+        FileStorePersistence.Attach(rt.Store, path, rt.Log);
+
+        Assert.Equal(level, rt.Store.GetInt("CurrentLevel"));
+        if (warning is null) Assert.Empty(rt.Log.Lines);
+        else
+        {
+            Assert.Contains(warning, Assert.Single(rt.Log.Lines).Text);
+            Assert.Single(Directory.GetFiles(dir.Path, "store.json.damaged-*"));
+        }
+    }
+
+    [Fact]
+    public void SomethingOtherThanAFileIsNeitherReadNorSetAside()
+    {
+        using var dir = new TempFolder();
+        string fifo = dir.File("store.json");
+        if (OperatingSystem.IsWindows() || System.Diagnostics.Process.Start("mkfifo", fifo) is not { } mk) return;
+        mk.WaitForExit();
+        var rt = new Runtime();
+        var p = FileStorePersistence.Attach(rt.Store, fifo, rt.Log);
+        rt.Store.SetInt("DieCount", 1);
+        rt.Quit();
+
+        Assert.True(p.InMemoryOnly);
+        Assert.Contains("is not a regular file", Assert.Single(rt.Log.Lines).Text);
+        Assert.Empty(Directory.GetFiles(dir.Path, "store.json.damaged-*"));
+    }
 }

@@ -1,7 +1,6 @@
-using Quorvane.Engine.Assets;
+using Quorvane.Engine.Content;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Rendering;
-using Quorvane.Engine.Scenes;
 using Quorvane.Engine.Scenes.Data;
 
 namespace Quorvane.Engine.Tests.Scenes;

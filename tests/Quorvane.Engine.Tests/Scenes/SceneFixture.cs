@@ -1,4 +1,4 @@
-using Quorvane.Engine.Assets;
+using Quorvane.Engine.Content;
 using Quorvane.Engine.Scenes.Data;
 
 namespace Quorvane.Engine.Tests.Scenes;

@@ -53,6 +53,20 @@ public class ControlAndSensorTests : CourseTest
     }
 
     [Fact]
+    public void AMoveControlHiddenWhileHeldStopsTheCharacter()
+    {
+        Flat();
+        Press(Right);
+        Seconds(0.2f);
+        Right.SceneObject.SetActive(false);
+        Frames(1);
+        Right.SceneObject.SetActive(true);
+        Seconds(0.2f);
+        Assert.Equal(0f, _dino.rb2D!.Velocity.X);
+        Assert.False(_dino.isMovingRight);
+    }
+
+    [Fact]
     public void MovePressGrowsTheCompanionColliderFromNothing()
     {
         Flat();

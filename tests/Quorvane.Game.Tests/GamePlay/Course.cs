@@ -1,9 +1,11 @@
 using System.Numerics;
 using Quorvane.Engine.Animation;
 using Quorvane.Engine.Audio;
+using Quorvane.Engine.Content;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Physics;
 using Quorvane.Engine.Rendering;
+using Quorvane.Engine.Scenes.Data;
 using Quorvane.Engine.UI;
 using Quorvane.Game.Cameras;
 using Quorvane.Game.GamePlay;
@@ -86,9 +88,15 @@ public abstract class CourseTest : GameTestBase
         return o.AddComponent<T>();
     }
 
-    /// <summary>Connects the runtime to the game's content folder: project settings, scenes, prefabs, assets.</summary>
-    protected void InstallContent() =>
-        Engine.Scenes.Data.ContentBootstrap.Install(Rt, Engine.Assets.ContentLocator.Find(), Quorvane.Game.Core.GameAssembly.Assembly);
+    /// <summary>
+    /// Connects the runtime to the game's content folder (project settings, scenes, prefabs, assets) and to the
+    /// test courses of tests/content.
+    /// </summary>
+    protected void InstallContent()
+    {
+        var registry = ContentBootstrap.Install(Rt, ContentLocator.Find(), GameAssembly.Assembly);
+        ContentBootstrap.AddSceneFolder(Rt, TestContent.Locator, registry);
+    }
 
     /// <summary>
     /// Plays scripted input through the pointer, as a player's finger would: each step presses a control with

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Quorvane.Engine.Assets;
+using Quorvane.Engine.Content;
 using Quorvane.Engine.Logging;
 
 namespace Quorvane.Game.Tests.GamePlay;

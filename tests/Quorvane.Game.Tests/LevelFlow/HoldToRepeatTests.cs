@@ -36,4 +36,19 @@ public class HoldToRepeatTests
         Assert.Equal(0, f.Data.CurrentLevel);
         Assert.Equal("0", f.Ui.textPickLevel.Text);
     }
+
+    [Fact]
+    public void AButtonHiddenWhileHeldLetsGo()
+    {
+        var f = new Flow(seed: s => s.Int("PassedLevel", 500));
+        var button = new SceneObject("LevelUp").AddComponent<UpLevelButton>();
+        f.Frames(1);
+        button.Enter();
+        button.SceneObject.SetActive(false);
+        f.Frames(5);
+        button.SceneObject.SetActive(true);
+        f.Frames(120);
+        Assert.False(button.isPressed);
+        Assert.Equal(1, f.Data.CurrentLevel);
+    }
 }

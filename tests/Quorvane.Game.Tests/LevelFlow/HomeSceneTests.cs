@@ -53,6 +53,37 @@ public class HomeSceneTests : IDisposable
         Assert.Equal(controls.Order(), Focusable().Order());
     }
 
+    // What Esc and R tap, and whether keys hold the on-screen controls, on each screen of the real scene.
+    [Theory]
+    [InlineData("home", false, null, null)]
+    [InlineData("settings", false, "SettingsClose", null)]
+    [InlineData("picker", false, "PickerClose", null)]
+    [InlineData("level", true, "Pause", "Replay")]
+    [InlineData("pause", false, "Resume", "PauseReplay")]
+    [InlineData("lose", false, "LoseHome", "LoseReplay")]
+    public void TheHostControlsAnswerForEachScreen(string screen, bool playing, string? back, string? replay)
+    {
+        var ui = UIManager.instance!;
+        switch (screen)
+        {
+            case "picker": ui.PickLevel(); break;
+            case "settings": ui.Settings(); break;
+            case "level":
+            case "lose":
+            case "pause":
+                ui.homeCanvas!.SetActive(false);
+                ui.controllerCanvas!.SetActive(true);
+                if (screen == "lose") ui.losePanel!.SetActive(true);
+                if (screen == "pause") ui.pausePanel!.SetActive(true);
+                break;
+        }
+        var controls = new HostControls(_rt, new FocusNavigator(_rt));
+        Assert.Equal(playing, controls.IsPlaying);
+        Assert.Equal(playing ? "Jump" : null, controls.ControlFor(PlayAction.Jump)?.Name);
+        Assert.Equal(back, controls.BackControl?.Name);
+        Assert.Equal(replay, controls.ReplayControl?.Name);
+    }
+
     [Fact]
     public void TheFocusWalksTheHomeScreenAndActivatesPlay()
     {

@@ -57,16 +57,21 @@ public class PauseAndWidgetTests
     }
 
     [Fact]
-    public void RetryWithoutThePauseOrLosePanelDoesNothing()
+    public void RetryRestartsALevelOnScreenAtOnceWithoutTheCurtainAndNothingInTheMenu()
     {
         var f = Playing();
         f.Ui.Retry();
-        Assert.Equal(["start_level_0"], f.Events);
+        Assert.Equal(["start_level_0", "start_level_0"], f.Events);
+        Assert.False(f.Loading.ActiveSelf);
         f.Ui.TogglePause();
         f.Ui.Retry();
-        Assert.Equal(["start_level_0", "start_level_0"], f.Events);
-        f.Seconds(0.5f);
+        Assert.Equal(["start_level_0", "start_level_0", "start_level_0"], f.Events);
         Assert.False(f.Pause.ActiveSelf);
+        Assert.False(f.Rt.Paused);
+        f.Ui.Home();
+        f.Seconds(0.5f);
+        f.Ui.Retry();
+        Assert.Equal(3, f.Events.Length);
     }
 
     [Fact]

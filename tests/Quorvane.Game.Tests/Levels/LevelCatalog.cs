@@ -1,6 +1,6 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
-using Quorvane.Engine.Assets;
+using Quorvane.Engine.Content;
 
 namespace Quorvane.Game.Tests.Levels;
 

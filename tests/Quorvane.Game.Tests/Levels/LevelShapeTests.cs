@@ -1,5 +1,5 @@
 using Quorvane.Engine;
-using Quorvane.Engine.Assets;
+using Quorvane.Engine.Content;
 using Quorvane.Engine.Scenes.Data;
 using Quorvane.Game.Cameras;
 using Quorvane.Game.Core;

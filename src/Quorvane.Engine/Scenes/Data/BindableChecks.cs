@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 using Quorvane.Engine.Animation;
+using Quorvane.Engine.Content;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.UI;
 

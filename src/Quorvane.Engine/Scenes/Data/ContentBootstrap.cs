@@ -1,5 +1,6 @@
 using System.Reflection;
 using Quorvane.Engine.Assets;
+using Quorvane.Engine.Content;
 
 namespace Quorvane.Engine.Scenes.Data;
 
@@ -27,6 +28,14 @@ public static class ContentBootstrap
             if (!scenes.Has(name))
                 throw new SceneDataException($"{ContentLocator.ProjectFileName}: field 'scenes': scene '{name}' is listed but content/{SceneFileSource.RelativePath(name)} does not exist");
         runtime.Scenes.AddSource(scenes);
-        runtime.Assets.AddSource(new ContentAssetSource(content, new PrefabLibrary(runtime, registry, content)));
+        runtime.Assets.AddSource(new ContentAssetSource(content));
+        runtime.Assets.AddSource(new PrefabFileSource(runtime, registry, content));
     }
+
+    /// <summary>
+    /// Adds the scene files of another folder (&lt;folder&gt;/scenes/*.scene.json), built with the prefabs and
+    /// assets already installed: test courses and fixtures that must not ship with the game.
+    /// </summary>
+    public static void AddSceneFolder(Runtime runtime, ContentLocator folder, ComponentRegistry registry) =>
+        runtime.Scenes.AddSource(new SceneFileSource(folder, registry));
 }

@@ -1,16 +1,18 @@
+using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
+using Quorvane.Engine.Core;
 
 namespace Quorvane.Engine.Scenes.Data;
 
 /// <summary>A public field or public settable property that data may set (or a read-only list it may fill).</summary>
-internal sealed class DataMember
+public sealed class DataMember
 {
     private readonly FieldInfo? _field;
     private readonly PropertyInfo? _property;
 
-    public DataMember(FieldInfo field) { _field = field; Name = field.Name; Type = field.FieldType; }
-    public DataMember(PropertyInfo property) { _property = property; Name = property.Name; Type = property.PropertyType; }
+    internal DataMember(FieldInfo field) { _field = field; Name = field.Name; Type = field.FieldType; }
+    internal DataMember(PropertyInfo property) { _property = property; Name = property.Name; Type = property.PropertyType; }
 
     public string Name { get; }
     public Type Type { get; }
@@ -18,17 +20,17 @@ internal sealed class DataMember
     /// <summary>False for a get-only list property, which is filled in place.</summary>
     public bool CanSet => _field is not null || _property!.SetMethod is { IsPublic: true };
 
-    public object? Get(object target) => _field is not null ? _field.GetValue(target) : _property!.GetValue(target);
+    internal object? Get(object target) => _field is not null ? _field.GetValue(target) : _property!.GetValue(target);
 
-    public void Set(object target, object? value)
+    internal void Set(object target, object? value)
     {
         if (_field is not null) _field.SetValue(target, value);
         else _property!.SetValue(target, value);
     }
 }
 
-/// <summary>The members data may set on each type, looked up once per type.</summary>
-internal static class DataMembers
+/// <summary>The members data may set on each type, looked up once per type (the scene schema tool reads them too).</summary>
+public static class DataMembers
 {
     private static readonly ConcurrentDictionary<Type, IReadOnlyDictionary<string, DataMember>> Cache = new();
     private static readonly ConcurrentDictionary<Type, IReadOnlyDictionary<string, DataMember>> Caseless = new();
@@ -61,6 +63,11 @@ internal static class DataMembers
     }
 
     public static bool IsList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
+
+    /// <summary>Classes data may build field by field: a public parameterless constructor and nothing engine-owned.</summary>
+    public static bool IsPlainData(Type type) =>
+        type.IsClass && !type.IsAbstract && !typeof(EngineObject).IsAssignableFrom(type) && !typeof(IEnumerable).IsAssignableFrom(type)
+        && !IsDelegate(type) && type.GetConstructor(Type.EmptyTypes) is not null;
 
     private static bool IsDelegate(Type t) => typeof(Delegate).IsAssignableFrom(t);
 }

@@ -5,6 +5,7 @@ using System.Reflection;
 using System.Text.Json;
 using Quorvane.Engine.Assets;
 using Quorvane.Engine.Audio;
+using Quorvane.Engine.Content;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Haptics;
 using Quorvane.Engine.Mathematics;
@@ -89,14 +90,9 @@ internal sealed class FieldBinder
             Fill(list, type.GetGenericArguments()[0], value, site);
             return list;
         }
-        if (IsPlainData(type)) return ConvertPlain(type, value, site);
+        if (DataMembers.IsPlainData(type)) return ConvertPlain(type, value, site);
         throw site.Error($"members of type {type.Name} cannot be set from data");
     }
-
-    /// <summary>Classes data may build field by field: a public parameterless constructor and nothing engine-owned.</summary>
-    public static bool IsPlainData(Type type) =>
-        type.IsClass && !type.IsAbstract && !typeof(EngineObject).IsAssignableFrom(type) && !typeof(IEnumerable).IsAssignableFrom(type)
-        && !typeof(Delegate).IsAssignableFrom(type) && type.GetConstructor(Type.EmptyTypes) is not null;
 
     private static bool IsInteger(Type t) => t == typeof(int) || t == typeof(long) || t == typeof(short) || t == typeof(byte) || t == typeof(uint);
 

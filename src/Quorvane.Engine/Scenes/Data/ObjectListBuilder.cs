@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Quorvane.Engine.Content;
 using Quorvane.Engine.Core;
 
 namespace Quorvane.Engine.Scenes.Data;

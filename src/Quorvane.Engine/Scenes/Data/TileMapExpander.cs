@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Quorvane.Engine.Content;
 
 namespace Quorvane.Engine.Scenes.Data;
 
@@ -9,14 +10,14 @@ namespace Quorvane.Engine.Scenes.Data;
 /// (c, r) sits at origin + (c, −r); row 0 is the top row. A legend entry may name a sprite per neighbour
 /// situation ("top", "top_left", "mid", …), so grass shows only on top and edges get their own art.
 /// </summary>
-internal static class TileMapExpander
+public static class TileMapExpander
 {
     private static readonly HashSet<string> MapKeys = new(StringComparer.Ordinal) { "id", "origin", "legend", "rows", "$comment" };
     private static readonly HashSet<string> LegendKeys = new(StringComparer.Ordinal) { "prefab", "sprites", "tag", "layer", "overrides", "$comment" };
     public static readonly IReadOnlyList<string> Variants = ["top_single", "top_left", "top_right", "top", "left", "right", "mid"];
 
     /// <summary>The object entries the "tiles" section of <paramref name="document"/> stands for (none without one).</summary>
-    public static IReadOnlyList<JsonElement> Expand(JsonElement document, DataSite file)
+    internal static IReadOnlyList<JsonElement> Expand(JsonElement document, DataSite file)
     {
         if (!document.TryGetProperty("tiles", out var tiles)) return [];
         var site = file.AtObject("tiles");

@@ -40,6 +40,12 @@ public abstract class ControlButton : Behaviour, IPointerEnterHandler, IPointerE
         Release();
     }
 
+    // A control hidden while held (its canvas closed under the finger) never hears the pointer leave.
+    protected override void OnDeactivate()
+    {
+        if (isPressed) Release();
+    }
+
     protected abstract void Press();
 
     protected abstract void Release();

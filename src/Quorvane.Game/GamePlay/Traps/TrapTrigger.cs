@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Physics;
+using Quorvane.Game.GamePlay.Machines;
 using Quorvane.Game.Sounds;
 
 namespace Quorvane.Game.GamePlay.Traps;
@@ -18,6 +19,8 @@ public sealed class TrapTrigger : Behaviour
     public List<TrapMultiMove> moveTraps = new();
     public List<BlockMove> blockMoves = new();
     public List<BlockScale> blockScales = new();
+    public List<Conveyor> conveyors = new();
+    public List<Piston> pistons = new();
     public bool jumpReverseMode;
     public bool resetCharacter;
     public float moveSpeed;
@@ -45,6 +48,8 @@ public sealed class TrapTrigger : Behaviour
         foreach (var mover in moveTraps) mover?.TrapTriggered();
         foreach (var block in blockMoves) block?.ReverseMove();
         foreach (var block in blockScales) block?.Scale(delay);
+        foreach (var belt in conveyors) belt?.Reverse();
+        foreach (var piston in pistons) piston?.Fire();
         done = true;
         if (doshake) Feedback.ShakeCamera(1f, 0.1f);
         if (!notActiveFalse) SceneObject.SetActive(false);

@@ -1,0 +1,35 @@
+using Quorvane.Engine;
+
+namespace Quorvane.Game.Settings;
+
+/// <summary>How the on-screen game controls show: faded out after keys or pad (auto), always, or never.</summary>
+public enum TouchControlsMode { Auto = 0, Always = 1, Never = 2 }
+
+/// <summary>
+/// The desktop settings beside the stored six: the speedrun timer ("SpeedrunTimer", 1 on) and how the on-screen
+/// controls show ("TouchControls", a <see cref="TouchControlsMode"/>). Stored at once, like every setting.
+/// </summary>
+public static class PlayerOptions
+{
+    public const string SpeedrunTimerKey = "SpeedrunTimer";
+    public const string TouchControlsKey = "TouchControls";
+
+    public static bool SpeedrunTimer
+    {
+        get => World.Runtime.Store.GetInt(SpeedrunTimerKey) == 1;
+        set => World.Runtime.Store.SetInt(SpeedrunTimerKey, value ? 1 : 0);
+    }
+
+    public static TouchControlsMode TouchControls
+    {
+        get => World.Runtime.Store.GetInt(TouchControlsKey) is var v && Enum.IsDefined((TouchControlsMode)v) ? (TouchControlsMode)v : TouchControlsMode.Auto;
+        set => World.Runtime.Store.SetInt(TouchControlsKey, (int)value);
+    }
+
+    /// <summary>Back to the defaults (timer off, controls auto), as the progress reset does.</summary>
+    public static void Reset()
+    {
+        SpeedrunTimer = false;
+        TouchControls = TouchControlsMode.Auto;
+    }
+}

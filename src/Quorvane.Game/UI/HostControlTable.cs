@@ -1,0 +1,43 @@
+using Quorvane.Game.GamePlay.Buttons;
+using Quorvane.Game.Services;
+
+namespace Quorvane.Game.UI;
+
+/// <summary>A [Bindable] operation of a component class that a shortcut taps through the control bound to it.</summary>
+public readonly record struct BoundOperation(Type Target, string Method)
+{
+    public static BoundOperation Of<T>(string method) => new(typeof(T), method);
+}
+
+/// <summary>
+/// Which game classes the host's actions stand for: the on-screen control each play action holds, and the
+/// operations Back and Replay look for among the visible controls, first match wins.
+/// </summary>
+public sealed record HostControlTable(
+    IReadOnlyDictionary<PlayAction, Type> Controls,
+    IReadOnlyList<BoundOperation> Back,
+    IReadOnlyList<BoundOperation> Replay)
+{
+    /// <summary>
+    /// The game's own table. Back closes the topmost popup or panel that shows (rating, video, ad debugger, picker,
+    /// settings), else pauses or resumes a level, else leaves the lose panel for home.
+    /// </summary>
+    public static HostControlTable Game { get; } = new(
+        new Dictionary<PlayAction, Type>
+        {
+            [PlayAction.MoveLeft] = typeof(ButtonLeft),
+            [PlayAction.MoveRight] = typeof(ButtonRight),
+            [PlayAction.Jump] = typeof(ButtonJump),
+            [PlayAction.Crouch] = typeof(ButtonDown),
+        },
+        [
+            BoundOperation.Of<RatingPopup>(nameof(RatingPopup.Later)),
+            BoundOperation.Of<RewardedVideoPlayer>(nameof(RewardedVideoPlayer.Close)),
+            BoundOperation.Of<SimulatedAdNetwork>(nameof(SimulatedAdNetwork.HideDebugger)),
+            BoundOperation.Of<UIManager>(nameof(UIManager.ClosePicker)),
+            BoundOperation.Of<UIManager>(nameof(UIManager.SettingsBack)),
+            BoundOperation.Of<UIManager>(nameof(UIManager.TogglePause)),
+            BoundOperation.Of<UIManager>(nameof(UIManager.Home)),
+        ],
+        [BoundOperation.Of<UIManager>(nameof(UIManager.LoadCurrentLevel))]);
+}

@@ -1,0 +1,115 @@
+using Quorvane.Engine;
+using Quorvane.Engine.Core;
+using Quorvane.Engine.UI;
+
+namespace Quorvane.Game.UI;
+
+/// <summary>
+/// The game's answers to the host's questions: which on-screen control a play action holds, whether a level is
+/// being played, and which visible control Back and Replay tap now. The host only turns keys into actions.
+/// Only the UI canvases are walked, and classes are compared by type, never by name.
+/// </summary>
+public sealed class HostControls
+{
+    private readonly Runtime _runtime;
+    private readonly HostControlTable _table;
+
+    public HostControls(Runtime runtime, FocusNavigator focus, HostControlTable? table = null)
+    {
+        _runtime = runtime;
+        Focus = focus;
+        _table = table ?? HostControlTable.Game;
+    }
+
+    public FocusNavigator Focus { get; }
+
+    /// <summary>Whether the action holds an on-screen control (the rest are shortcuts that tap one).</summary>
+    public bool Holds(PlayAction action) => _table.Controls.ContainsKey(action);
+
+    /// <summary>A level is being played while any of the on-screen game controls shows where a finger could touch it.</summary>
+    public bool IsPlaying => FindControl(null) is not null;
+
+    /// <summary>The reachable on-screen control that the action holds, or null (none shows, or the action is a shortcut).</summary>
+    public SceneObject? ControlFor(PlayAction action) =>
+        _table.Controls.TryGetValue(action, out var type) ? FindControl(type) : null;
+
+    /// <summary>The visible control that Back taps now (closes a popup or panel, pauses, or goes home), or null.</summary>
+    public SceneObject? BackControl => BoundTo(_table.Back);
+
+    /// <summary>The visible control that Replay taps now (the lose or pause panel's replay), or null.</summary>
+    public SceneObject? ReplayControl => BoundTo(_table.Replay);
+
+    /// <summary>The control for a shortcut action, or null.</summary>
+    public SceneObject? ShortcutFor(PlayAction action) => action switch
+    {
+        PlayAction.Back => BackControl,
+        PlayAction.Replay => ReplayControl,
+        _ => null,
+    };
+
+    /// <summary>The first reachable object on a canvas carrying a live component of the type (any game control when null).</summary>
+    private SceneObject? FindControl(Type? type)
+    {
+        var canvases = _runtime.UI.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+            if (Find(canvases[i].Transform, type) is { } found) return found;
+        return null;
+    }
+
+    private SceneObject? Find(Transform t, Type? type)
+    {
+        var o = t.SceneObject;
+        if (!o.ActiveInHierarchy) return null;
+        if (Carries(o, type) && Reachable(o)) return o;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (Find(t.GetChild(i), type) is { } found) return found;
+        return null;
+    }
+
+    private bool Carries(SceneObject o, Type? type)
+    {
+        var components = o.Components;
+        for (int c = 0; c < components.Count; c++)
+        {
+            var component = components[c];
+            if (component.IsDestroyed) continue;
+            var actual = component.GetType();
+            if (type is null ? IsGameControl(actual) : actual == type) return true;
+        }
+        return false;
+    }
+
+    private bool IsGameControl(Type type)
+    {
+        foreach (var control in _table.Controls.Values)
+            if (control == type) return true;
+        return false;
+    }
+
+    /// <summary>A press at the object's centre would reach it (no panel covers it).</summary>
+    private bool Reachable(SceneObject o)
+    {
+        var ui = _runtime.UI;
+        for (var t = ui.HitTest(ui.ScreenRectOf(o).Center)?.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject == o) return true;
+        return false;
+    }
+
+    /// <summary>A control a pointer can reach whose bindings call one of the operations, taking them in order, or null.</summary>
+    private SceneObject? BoundTo(IReadOnlyList<BoundOperation> operations)
+    {
+        var controls = Focus.Controls;
+        foreach (var operation in operations)
+            for (int i = 0; i < controls.Count; i++)
+                if (controls[i].GetComponent<PointerBindings>() is { IsLive: true } bindings && Calls(bindings, operation))
+                    return controls[i];
+        return null;
+    }
+
+    private static bool Calls(PointerBindings bindings, BoundOperation operation)
+    {
+        foreach (var b in bindings.Bindings)
+            if (b.Method == operation.Method && b.Target is { } target && operation.Target.IsInstanceOfType(target)) return true;
+        return false;
+    }
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Quorvane.Engine.Core;
+using Quorvane.Engine.Physics;
+using Quorvane.Engine.Rendering;
+using Quorvane.Game.GamePlay;
+using Quorvane.Game.GamePlay.Machines;
+using Quorvane.Game.GamePlay.Traps;
+
+namespace Quorvane.Game.Tests.GamePlay;
+
+/// <summary>The factory's machines: belts that carry, pistons that pound on a rhythm.</summary>
+public class MachineTests : CourseTest
+{
+    private static Conveyor Belt(float x, float y, int length, float speed)
+    {
+        var o = new SceneObject("Belt");
+        o.Transform.Position = new Vector3(x, y, 0f);
+        o.Layer = 8;
+        o.Tag = "Ground";
+        o.AddComponent<SpriteRenderer>();
+        o.AddComponent<BoxCollider>();
+        var belt = o.AddComponent<Conveyor>();
+        belt.length = length;
+        belt.speed = speed;
+        return belt;
+    }
+
+    private static Piston Piston(float x, float y, Action<Piston> setUp)
+    {
+        var housing = new SceneObject("Piston");
+        housing.Transform.Position = new Vector3(x, y, 0f);
+        var piston = housing.AddComponent<Piston>();
+        var rod = Child(housing, "Rod", Vector3.Zero);
+        piston.rod = rod.AddComponent<SpriteRenderer>();
+        var head = Child(housing, "Ram", new Vector3(0f, -1f, 0f));
+        head.Tag = GameTags.Dead;
+        piston.head = head.AddComponent<RigidBody>();
+        piston.head.Kind = BodyKind.Kinematic;
+        head.AddComponent<BoxCollider>().Size = new Vector2(0.9f, 0.9f);
+        var steam = SceneObject.CreateTemplate("Steam");
+        steam.AddComponent<SpriteRenderer>();
+        piston.steam = steam;
+        setUp(piston);
+        return piston;
+    }
+
+    [Theory]
+    [InlineData(2f, 0f, 2f)]     // standing still, the belt carries you at its speed
+    [InlineData(-2f, 0f, -2f)]
+    [InlineData(-2f, 1f, 3f)]    // running against it, you make headway at run speed minus belt speed
+    public void A_belt_carries_whatever_rests_on_it_once_per_step(float speed, float run, float expectedPerSecond)
+    {
+        CharacterMovement dino = null!;
+        Load(() =>
+        {
+            Belt(0f, 0f, 12, speed);
+            dino = Dino(0f);
+        });
+        if (run > 0f) Press(Right);
+        Seconds(0.5f);
+        float x0 = dino.Transform.Position.X;
+        Seconds(1f);
+        Approx(expectedPerSecond, dino.Transform.Position.X - x0, 0.15f);
+    }
+
+    [Fact]
+    public void A_zone_reverses_the_belt_and_its_chevrons_turn_with_it()
+    {
+        Conveyor belt = null!;
+        TrapTrigger zone = null!;
+        Load(() =>
+        {
+            GroundRow(-2f, 3f, 0f);
+            belt = Belt(10f, 0f, 4, 2f);
+            var o = Box("Zone", new Vector2(2f, 1.4f), new Vector2(1f, 2f), trigger: true);
+            zone = o.AddComponent<TrapTrigger>();
+            zone.conveyors.Add(belt);
+            Dino(0f);
+        });
+        var renderer = belt.GetComponent<SpriteRenderer>()!;
+        Assert.Equal((SpriteFill.Tiled, new Vector2(4f, 1f), false), (renderer.FillMode, renderer.TiledSize, renderer.FlipX));
+        Press(Right);
+        Seconds(1f);
+        Assert.True(zone.IsDone);
+        Assert.Equal((-2f, true), (belt.speed, renderer.FlipX));
+    }
+
+    [Fact]
+    public void The_stroke_follows_rest_warning_out_hold_and_back()
+    {
+        var piston = new Piston { restTime = 1f, warnTime = 0.5f, outTime = 0.2f, holdTime = 0.3f, backTime = 0.5f };
+        var expected = new (float T, float Out)[] { (0f, 0f), (1.4f, 0f), (1.6f, 0.5f), (1.7f, 1f), (1.95f, 1f), (2.25f, 0.5f), (2.5f, 0f) };
+        foreach (var (t, e) in expected) Approx(e, piston.Extension(t), 0.001f);
+        Assert.Equal(2.5f, piston.Period, 3);
+    }
+
+    [Fact]
+    public void A_piston_warns_with_steam_then_crushes_what_stands_under_it_and_draws_back()
+    {
+        Piston piston = null!;
+        CharacterMovement under = null!, beside = null!;
+        Load(() =>
+        {
+            GroundRow(-3f, 6f, 0f);
+            piston = Piston(0f, 4f, p => { p.reach = 2f; p.restTime = 0.5f; p.warnTime = 0.4f; p.outTime = 0.1f; p.holdTime = 0.3f; p.backTime = 0.4f; });
+            under = Dino(0f, name: "Under");
+            beside = Dino(3f, name: "Beside");
+        });
+        var head = piston.head!.Transform;
+        Seconds(0.7f);
+        Assert.Single(Rt.FindAll<SpriteRenderer>(), r => r.SceneObject.Name.StartsWith("Steam"));
+        Assert.False(under.dead);
+        Seconds(0.3f);
+        Assert.True(under.dead);
+        Assert.False(beside.dead);
+        Approx(1f, head.Position.Y, 0.1f);
+        Approx(3f, piston.rod!.TiledSize.Y, 0.1f);
+        Seconds(0.8f);
+        Approx(3f, head.Position.Y, 0.05f);
+    }
+
+    [Fact]
+    public void A_piston_waiting_for_its_zone_stays_home_until_fired_and_then_strokes_once()
+    {
+        Piston piston = null!;
+        Load(() =>
+        {
+            piston = Piston(0f, 4f, p => { p.waitForZone = true; p.once = true; });
+            var o = Box("Zone", new Vector2(-2f, 1.4f), new Vector2(1f, 2f), trigger: true);
+            o.AddComponent<TrapTrigger>().pistons.Add(piston);
+            GroundRow(-4f, -1f, 0f);
+            Dino(-3f);
+        });
+        var head = piston.head!.Transform;
+        Seconds(3f);
+        Approx(3f, head.Position.Y, 0.01f);
+        Press(Right);
+        Seconds(0.3f);
+        Release(Right);
+        Assert.True(piston.IsRunning);
+        Seconds(piston.warnTime + piston.outTime);
+        Approx(1f, head.Position.Y, 0.15f);
+        Seconds(piston.Period);
+        Assert.False(piston.IsRunning);
+        Approx(3f, head.Position.Y, 0.01f);
+    }
+}

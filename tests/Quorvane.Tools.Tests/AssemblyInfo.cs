@@ -1,0 +1,2 @@
+// The runtime and the game's singletons are process-wide, so tests of one assembly run one at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]

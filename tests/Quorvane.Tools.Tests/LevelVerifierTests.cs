@@ -1,0 +1,53 @@
+using Quorvane.Engine.Content;
+using Quorvane.LevelVerifier;
+
+namespace Quorvane.Tools.Tests;
+
+public class LevelVerifierTests
+{
+    [Fact]
+    public void The_table_covers_every_level_and_every_careless_death_names_what_it_touched()
+    {
+        var content = ContentLocator.Find();
+        var levels = Program.LevelNumbers(content);
+        var verifier = new SolutionVerifier(content);
+
+        var verdicts = levels.Select(verifier.Verify).ToList();
+        string table = VerdictTable.Format(verdicts, requiredShift: 3);
+
+        var rows = table.Split('\n').Skip(1).TakeWhile(l => l.Trim().Length > 0).ToList();
+        Assert.Equal(levels.Count, rows.Count);
+        foreach (var v in verdicts)
+        {
+            Assert.True(v.Solution.Won, $"Level {v.Level}: {TrialExplanation.Format("solution", v.Solution, v.TrapKinds)}");
+            Assert.InRange(v.Solution.Frame, 1, verifier.Solution(v.Level).LastFrame + SolutionVerifier.SettleFrames);
+            Assert.NotEmpty(v.TrapKinds);
+            foreach (var (strategy, result) in v.Cheap.Where(c => c.Result.Outcome == TrialOutcome.Died))
+                Assert.True(result.Touched is not null, $"Level {v.Level}, \"{strategy.Name}\": the death names nothing");
+        }
+    }
+
+    [Fact]
+    public void A_shift_too_late_is_explained_by_the_death_and_the_object_that_killed()
+    {
+        var content = ContentLocator.Find();
+        var verifier = new SolutionVerifier(content);
+        int level = Program.LevelNumbers(content)[0];
+        var verdict = verifier.Verify(level);
+        Assert.True(verdict.LateShift < SolutionVerifier.MaxShift || verdict.EarlyShift < SolutionVerifier.MaxShift,
+            "the first level should have a shift that loses");
+        int losing = verdict.LateShift < SolutionVerifier.MaxShift ? verdict.LateShift + 1 : -(verdict.EarlyShift + 1);
+
+        var result = verifier.PlayShifted(level, losing);
+        string text = TrialExplanation.Format($"Level {level}", result, verdict.TrapKinds);
+
+        Assert.False(result.Won);
+        if (result.Outcome == TrialOutcome.Died)
+        {
+            Assert.NotNull(result.Touched);
+            Assert.Contains($"died on frame {result.Frame}", text);
+            Assert.Contains($"killed by {result.Touched}", text);
+        }
+        else Assert.Contains("standing still since frame", text);
+    }
+}

@@ -1,0 +1,38 @@
+using Quorvane.Engine.Automation;
+using Quorvane.Engine.Content;
+using Quorvane.Engine.Scenes.Data;
+using Quorvane.Game.Automation;
+using Quorvane.Game.Core;
+
+namespace Quorvane.LevelVerifier;
+
+/// <summary>
+/// Plays a level headless with an input script, entered through the menu as a player enters it, and stops as soon
+/// as the level is won or lost. Runs leave nothing behind: progress stays in memory and nothing is logged to a file.
+/// </summary>
+public sealed class LevelTrial
+{
+    private readonly ContentLocator _content;
+
+    public LevelTrial(ContentLocator content) => _content = content;
+
+    /// <summary>The trap kinds of the level played last, as it loaded.</summary>
+    public IReadOnlyCollection<string> LastTrapKinds { get; private set; } = [];
+
+    public TrialResult Play(int level, InputScript script, int frames)
+    {
+        var runtime = GameBootstrap.Create(new GameOptions
+        {
+            SaveProgress = false,
+            LogToConsole = false,
+            LogToFile = false,
+            InstallContent = r => ContentBootstrap.Install(r, _content, GameAssembly.Assembly),
+        });
+        var watch = new TrialWatch(runtime, level);
+        var runner = new HeadlessRunner(runtime) { StopWhen = () => watch.Decided };
+        LevelLaunch.Play(runtime, level);
+        runner.Run(frames, script, seed: 0, [], LevelLaunch.SceneName(level));
+        LastTrapKinds = watch.TrapKinds;
+        return watch.Result();
+    }
+}

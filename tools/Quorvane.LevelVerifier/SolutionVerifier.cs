@@ -1,0 +1,72 @@
+using Quorvane.Engine.Automation;
+using Quorvane.Engine.Content;
+using Quorvane.Game.Automation;
+
+namespace Quorvane.LevelVerifier;
+
+/// <summary>
+/// Checks levels against their recorded solutions (content/solutions/Level N.json): plays the solution, finds how
+/// far the whole script can be moved early and late and still win, and plays every cheap strategy.
+/// </summary>
+public sealed class SolutionVerifier
+{
+    /// <summary>Shifts are searched this far each way; a level that wins at every one shows this number.</summary>
+    public const int MaxShift = 30;
+
+    /// <summary>Frames after the last scripted step for the cave's entry animation and the win to be reported.</summary>
+    public const int SettleFrames = 180;
+
+    private readonly ContentLocator _content;
+    private readonly LevelTrial _trial;
+
+    public SolutionVerifier(ContentLocator content)
+    {
+        _content = content;
+        _trial = new LevelTrial(content);
+    }
+
+    public string SolutionPath(int level) => Path.Combine(_content.Root, "solutions", $"Level {level}.json");
+
+    /// <summary>The level's recorded solution. Throws <see cref="FormatException"/> when it is missing or malformed.</summary>
+    public InputScript Solution(int level)
+    {
+        string path = SolutionPath(level);
+        if (!File.Exists(path)) throw new FormatException($"Level {level} has no recorded solution at {path}.");
+        try { return InputScript.Parse(File.ReadAllText(path)); }
+        catch (FormatException e) { throw new FormatException($"{path}: {e.Message}"); }
+    }
+
+    /// <summary>Plays the level's solution with every step <paramref name="shift"/> frames later (earlier when negative).</summary>
+    public TrialResult PlayShifted(int level, int shift)
+    {
+        var script = Solution(level).Shifted(shift);
+        return _trial.Play(level, script, script.LastFrame + SettleFrames);
+    }
+
+    /// <summary>Half a minute is far longer than any level takes: a cheap run alive by then has not won either.</summary>
+    public const int CheapFrames = 30 * 60;
+
+    public TrialResult PlayCheap(int level, CheapStrategy strategy) =>
+        _trial.Play(level, InputScript.Of(strategy.StepsFor(CheapFrames)), CheapFrames);
+
+    /// <summary>Trap kinds of the level played last.</summary>
+    public IReadOnlyCollection<string> LastTrapKinds => _trial.LastTrapKinds;
+
+    public LevelVerdict Verify(int level)
+    {
+        var solution = PlayShifted(level, 0);
+        var kinds = LastTrapKinds;
+        int early = solution.Won ? Widest(level, -1) : 0;
+        int late = solution.Won ? Widest(level, +1) : 0;
+        var cheap = CheapStrategies.All.Select(s => (s, PlayCheap(level, s))).ToList();
+        return new LevelVerdict(level, solution, early, late, cheap, kinds);
+    }
+
+    // Counts shifts outward from 0 until the first that loses: the window must hold without gaps.
+    private int Widest(int level, int direction)
+    {
+        int k = 0;
+        while (k < MaxShift && PlayShifted(level, direction * (k + 1)).Won) k++;
+        return k;
+    }
+}

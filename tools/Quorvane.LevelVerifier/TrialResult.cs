@@ -1,0 +1,15 @@
+using System.Numerics;
+
+namespace Quorvane.LevelVerifier;
+
+public enum TrialOutcome { Won, Died, Stopped }
+
+/// <summary>
+/// How one scripted play of a level ended, in the level's frames (frame 1 is the frame the level loads in):
+/// the frame the last character entered the cave, the frame a character died, or the last frame run.
+/// </summary>
+public sealed record TrialResult(TrialOutcome Outcome, int Frame, Vector2 Position, Touch? Touched, int StillSince,
+    IReadOnlyList<Touch> LastTouches, IReadOnlyList<string> Errors)
+{
+    public bool Won => Outcome == TrialOutcome.Won;
+}
