@@ -36,6 +36,9 @@ public sealed class DesktopInput
     private bool _activateHeld;
     // Keys or pad worked the menu last (not the mouse): a panel that opens or closes hands them the focus at once.
     private bool _keysHaveFocus;
+    // Keys and buttons that worked a menu and are still down: only these are swallowed when play starts.
+    private readonly HashSet<Keys> _menuKeys = new();
+    private readonly HashSet<Buttons> _menuButtons = new();
 
     public DesktopInput(HostControls controls)
     {
@@ -45,13 +48,13 @@ public sealed class DesktopInput
 
     public FocusNavigator Focus => _focus;
 
-    /// <summary>Reads the devices and queues this update's pointer events.</summary>
-    public void Update(Runtime runtime, bool windowActive)
+    /// <summary>Reads the pointer devices and the pad, and queues this update's pointer events for them and <paramref name="keys"/>.</summary>
+    public void Update(Runtime runtime, bool windowActive, KeyboardState keys)
     {
         // The system also turns touches into mouse presses; while fingers are down the mouse is left out.
         bool touching = UpdateTouches(runtime);
         var mouse = windowActive && !touching ? Mouse.GetState() : default;
-        Apply(runtime, windowActive ? Keyboard.GetState() : default, GamePad.GetState(PlayerIndex.One), mouse);
+        Apply(runtime, keys, GamePad.GetState(PlayerIndex.One), mouse);
     }
 
     /// <summary>Turns one update's device states into pointer events (the states come from the devices, or from a test).</summary>
@@ -60,7 +63,7 @@ public sealed class DesktopInput
         bool moved = mouse.Position != _mousePosition;
         UpdateMouse(runtime, mouse);
         bool playing = _controls.IsPlaying;
-        if (playing && !_playing) IgnoreHeldUntilReleased(keys, pad);
+        if (playing && !_playing) IgnoreMenuKeysUntilReleased(keys, pad);
         _playing = playing;
         if (playing)
         {
@@ -144,7 +147,7 @@ public sealed class DesktopInput
         held = down;
         if (!_controls.Holds(action))
         {
-            if (down) Tap(runtime, _controls.ShortcutFor(action));
+            if (down) Shortcut(runtime, action);
             return;
         }
         if (!down)
@@ -156,13 +159,24 @@ public sealed class DesktopInput
     }
 
     /// <summary>
-    /// A key still down from the menu (Space or Enter that started the level) counts as held already, so it
-    /// presses nothing until it is pressed anew.
+    /// A key still down that worked the menu (Space or Enter that started the level, R that replayed) counts as
+    /// held already, so it presses nothing until it is pressed anew; any other held key (Right through a retry)
+    /// goes on at once.
     /// </summary>
-    private void IgnoreHeldUntilReleased(KeyboardState keys, GamePadState pad)
+    private void IgnoreMenuKeysUntilReleased(KeyboardState keys, GamePadState pad)
     {
-        for (int i = 0; i < _keyHeld.Length; i++) _keyHeld[i] = keys.IsKeyDown(InputMap.PlayKeys[i].Key);
-        for (int i = 0; i < _buttonHeld.Length; i++) _buttonHeld[i] = pad.IsConnected && pad.IsButtonDown(InputMap.PlayButtons[i].Button);
+        for (int i = 0; i < _keyHeld.Length; i++)
+        {
+            var key = InputMap.PlayKeys[i].Key;
+            _keyHeld[i] = keys.IsKeyDown(key) && _menuKeys.Contains(key);
+        }
+        for (int i = 0; i < _buttonHeld.Length; i++)
+        {
+            var button = InputMap.PlayButtons[i].Button;
+            _buttonHeld[i] = pad.IsConnected && pad.IsButtonDown(button) && _menuButtons.Contains(button);
+        }
+        _menuKeys.Clear();
+        _menuButtons.Clear();
     }
 
     private void ReleaseHeldControls(Runtime runtime)
@@ -175,12 +189,16 @@ public sealed class DesktopInput
 
     private void UpdateMenu(Runtime runtime, KeyboardState keys, GamePadState pad)
     {
+        _menuKeys.RemoveWhere(keys.IsKeyUp);
+        _menuButtons.RemoveWhere(b => !pad.IsButtonDown(b));
         bool activateDown = false;
         foreach (var (key, action) in InputMap.MenuKeys)
         {
             bool down = keys.IsKeyDown(key) && !AltHeld(keys);
             if (action == MenuAction.Activate) activateDown |= down;
             else if (down && !_previousKeys.IsKeyDown(key)) Menu(runtime, action);
+            else continue;
+            if (down) _menuKeys.Add(key);
         }
         if (pad.IsConnected)
             foreach (var (button, action) in InputMap.MenuButtons)
@@ -188,6 +206,8 @@ public sealed class DesktopInput
                 bool down = pad.IsButtonDown(button);
                 if (action == MenuAction.Activate) activateDown |= down;
                 else if (down && !_previousPad.IsButtonDown(button)) Menu(runtime, action);
+                else continue;
+                if (down) _menuButtons.Add(button);
             }
         HoldActivate(runtime, activateDown);
     }
@@ -220,8 +240,15 @@ public sealed class DesktopInput
             case MenuAction.Left: _focus.Move(FocusDirection.Left); break;
             case MenuAction.Right: _focus.Move(FocusDirection.Right); break;
             case MenuAction.Back: Tap(runtime, _controls.BackControl); break;
-            case MenuAction.Replay: Tap(runtime, _controls.ReplayControl); break;
+            case MenuAction.Replay: Shortcut(runtime, PlayAction.Replay); break;
         }
+    }
+
+    /// <summary>Replay is the game's instant retry where a level is on screen; otherwise a shortcut taps its control.</summary>
+    private void Shortcut(Runtime runtime, PlayAction action)
+    {
+        if (action == PlayAction.Replay && _controls.Retry()) return;
+        Tap(runtime, _controls.ShortcutFor(action));
     }
 
     /// <summary>Taps the shortcut's control, as a click would.</summary>

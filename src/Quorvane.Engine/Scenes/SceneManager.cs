@@ -42,6 +42,9 @@ public sealed class SceneManager
     /// <summary>Raised after a scene has been loaded and its creation steps have run.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>Raised with the scene's name when a load was refused or its scene could not be built (after the error is logged).</summary>
+    public event Action<string>? LoadFailed;
+
     public void AddSource(ISceneSource source) => _sources.Add(source);
 
     /// <summary>Registers a scene built by code (tests, fixtures). It also joins the build list.</summary>
@@ -59,6 +62,7 @@ public sealed class SceneManager
         if (!Exists(name))
         {
             _runtime.Log.Error($"Scene '{name}' couldn't be loaded because it is not in the scene list.");
+            LoadFailed?.Invoke(name);
             return;
         }
         _pending.Enqueue(name);
@@ -90,6 +94,7 @@ public sealed class SceneManager
             _runtime.Log.Error(e.Message);
             foreach (var o in scene.Objects.ToArray()) if (o.Transform.Parent is null) _runtime.Lifecycle.DestroyObjectNow(o);
             scene.IsLoading = false;
+            LoadFailed?.Invoke(name);
             return false;
         }
         scene.IsLoading = false;

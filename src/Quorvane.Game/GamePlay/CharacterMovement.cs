@@ -41,6 +41,10 @@ public sealed class CharacterMovement : Behaviour
     public bool jumpReverseMode;
     public bool noLimitJumpMode;
 
+    private const int DeathHitStopFrames = 5;
+    private const float DeathShakeSeconds = 0.35f;
+    private const float DeathShakeStrength = 0.25f;
+
     protected override void OnCreate() => OnCharacterCreated?.Invoke(this);
 
     protected override void OnFirstFrame()
@@ -156,8 +160,11 @@ public sealed class CharacterMovement : Behaviour
     {
         dead = true;
         if (spr is not null) spr.Color = Color.Red;
+        // The blow lands: the world holds still for a few frames, then the camera jolts as the body bursts.
+        World.Runtime.HitStop(DeathHitStopFrames);
         Feedback.After(this, 0.05f, () =>
         {
+            Feedback.ShakeCamera(DeathShakeSeconds, DeathShakeStrength);
             Feedback.Haptic(VIBRATION_TYPE.MEDIUM);
             if (bleeding is not null) SoundManager.instance?.PlayOneShotSound(bleeding, 1f);
             if (deadEffect is not null) World.Spawn(deadEffect, Transform.Position, Transform.Rotation);

@@ -39,6 +39,17 @@ public sealed class HostControls
     /// <summary>The visible control that Replay taps now (the lose or pause panel's replay), or null.</summary>
     public SceneObject? ReplayControl => BoundTo(_table.Replay);
 
+    /// <summary>Replay's instant retry: restarts the level on screen at once; false when no level is on screen.</summary>
+    public bool Retry()
+    {
+        if (_runtime.FindFirst<UIManager>() is not { IsPlaying: true } flow) return false;
+        flow.Retry();
+        return true;
+    }
+
+    /// <summary>The window lost the focus: a level in play pauses until the player resumes it.</summary>
+    public void PauseForFocusLoss() => _runtime.FindFirst<UIManager>()?.PauseForFocusLoss();
+
     /// <summary>The control for a shortcut action, or null.</summary>
     public SceneObject? ShortcutFor(PlayAction action) => action switch
     {

@@ -196,6 +196,38 @@ public class DesktopInputTests
         Assert.Equal([expected], Recorder.Log.Where(l => l is "home" or "replay"));
     }
 
+    [Fact]
+    public void A_key_pressed_and_let_go_between_two_updates_still_presses_its_control_for_one_update()
+    {
+        Build<JumpControl, PlainControl>("Jump", "Other");
+        Frame();
+        var taps = new KeyTaps();
+        taps.Pressed(Keys.Space);
+        Frame(keys: taps.Merge(new KeyboardState()));
+        Assert.Equal(["Jump enter"], Recorder.Log);
+        Frame(keys: taps.Merge(new KeyboardState()));
+        Assert.Equal(["Jump enter", "Jump click", "Jump exit"], Recorder.Log);
+    }
+
+    [Fact]
+    public void A_move_key_held_while_a_panel_covers_the_controls_presses_again_as_soon_as_it_closes_but_the_key_that_closed_it_does_not()
+    {
+        Build<LeftControl, JumpControl>("Left", "Jump");
+        Frame(keys: new KeyboardState(Keys.Left));
+        Assert.Equal(["Left enter"], Recorder.Log);
+        var panel = new SceneObject("LosePanel");
+        panel.Transform.SetParent(_runtime.FindByName("Canvas")!.Transform);
+        panel.AddComponent<UIRect>().SizeOffset = new Vector2(1280f, 720f);
+        panel.AddComponent<Image>();
+        Recorder.Log.Clear();
+
+        // Left stays down through the panel; Space works the panel and is still down when it closes.
+        Frame(keys: new KeyboardState(Keys.Left, Keys.Space));
+        panel.SetActive(false);
+        Frame(keys: new KeyboardState(Keys.Left, Keys.Space));
+        Assert.Equal(["Left enter"], Recorder.Log.Where(l => l.EndsWith("enter")));
+    }
+
     private void Frame(KeyboardState keys = default, MouseState mouse = default)
     {
         _input.Apply(_runtime, keys, NoPad, mouse);

@@ -33,6 +33,7 @@ public class DeathAndTeleportTests : CourseTest
         Assert.True(_dino.dead);
         Assert.Equal(Color.Red, _dino.spr!.Color);
         Assert.True(_dino.SceneObject.ActiveSelf);
+        Assert.True(Rt.HitStopFrames > 0, "the picture holds for a few frames as the blow lands");
         // The 0.05 s count starts in the contact's own frame: gone two frames later.
         Frames(1);
         Assert.True(_dino.SceneObject.ActiveSelf);

@@ -53,6 +53,22 @@ public sealed class InstantRetryTests : IDisposable
         Assert.False(_game.Ui.loadingCanvas!.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void RightHeldThroughARetryMovesTheNewDinosaurOnItsFirstPlayableFrame()
+    {
+        _game.Play(0);
+        var right = _game.Rt.FindByName("Right")!;
+        _game.Rt.Pointer.PressControl(2001, right);
+        _game.Frames(5);
+        var old = _game.Dinosaur!;
+        old.Dead();
+        _game.Frames(10);
+
+        _game.Ui.Retry();
+        while (!Playable(old)) _game.Frames(1);
+        Assert.True(_game.Dinosaur!.rb2D!.Velocity.X > 0f, "the held control moves the new dinosaur at once");
+    }
+
     // The new attempt's dinosaur is on screen and the level flow steers it.
     private bool Playable(CharacterMovement old) =>
         _game.Dinosaur is { IsDestroyed: false } d && d != old && _game.Ui.IsPlaying && _game.Ui.character.Contains(d);
