@@ -20,12 +20,21 @@ public sealed record DesktopOptions
     /// <summary>Saves this frame of the window as PNG, then exits.</summary>
     public string? ScreenshotPath { get; init; }
 
-    /// <summary>Frames to run before the screenshot (or before exiting); null runs until the window closes.</summary>
+    /// <summary>
+    /// Frames to run before the screenshot (or before exiting), counted like the input script: from the level's first
+    /// frame with <see cref="Level"/>; null runs until the window closes.
+    /// </summary>
     public int? Frames { get; init; }
+
+    /// <summary>Input script played into the window, as in headless runs; null plays none.</summary>
+    public string? InputPath { get; init; }
 
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
     public bool FullScreen { get; init; }
+
+    /// <summary>The window was named on the command line: the player's remembered window is left alone.</summary>
+    public bool WindowGiven { get; init; }
 
     /// <summary>Reads the window options; throws <see cref="FormatException"/> with a message for the player on a bad one.</summary>
     public static DesktopOptions From(CommandLine line)
@@ -36,7 +45,9 @@ public sealed record DesktopOptions
             Level = line.Number("--level", 0),
             ScreenshotPath = line.OutputFile("--screenshot"),
             Frames = line.Number("--frames", 1),
+            InputPath = line.InputFile("--input"),
             FullScreen = line.Has("--fullscreen"),
+            WindowGiven = line.Has("--size") || line.Has("--fullscreen") || line.Has("--screenshot"),
         };
         if (line.Text("--size") is { } size)
         {
@@ -49,4 +60,8 @@ public sealed record DesktopOptions
         if (o.ScreenshotPath is not null && o.Frames is null) o = o with { Frames = 1 };
         return o;
     }
+
+    /// <summary>These options with the player's remembered window, unless the command line named one.</summary>
+    public DesktopOptions WithRemembered(WindowPlacement? placement) =>
+        WindowGiven || placement is null ? this : this with { Width = placement.Width, Height = placement.Height, FullScreen = placement.FullScreen };
 }
