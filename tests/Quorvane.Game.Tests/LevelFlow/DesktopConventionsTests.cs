@@ -86,4 +86,23 @@ public sealed class DesktopConventionsTests : IDisposable
         _game.Ui.ActionWin();
         Assert.StartsWith("You reached the end of this build", _game.Rt.Notices.Current);
     }
+
+    [Theory]
+    [InlineData(TouchControlsMode.Auto, true, 0f)]
+    [InlineData(TouchControlsMode.Auto, false, 1f)]
+    [InlineData(TouchControlsMode.Always, true, 1f)]
+    [InlineData(TouchControlsMode.Never, false, 0f)]
+    public void TheOnScreenControlsFadeAfterKeysAndComeBackOnTheMouseAsTheSettingSays(TouchControlsMode mode, bool keys, float shown)
+    {
+        PlayerOptions.TouchControls = mode;
+        _game.Play(0);
+        var host = new HostControls(_game.Rt, new FocusNavigator(_game.Rt));
+        host.DeviceUsed(keys);
+        _game.Frames(30);
+        var jump = _game.Rt.FindByName("Jump")!.GetComponent<Image>()!;
+        Assert.Equal(shown, jump.Fade);
+        host.DeviceUsed(false);
+        _game.Frames(30);
+        Assert.Equal(mode == TouchControlsMode.Never ? 0f : 1f, jump.Fade);
+    }
 }
