@@ -33,6 +33,9 @@ public sealed record DesktopOptions
     public int Height { get; init; } = DefaultHeight;
     public bool FullScreen { get; init; }
 
+    /// <summary>Live reload: the level rebuilds when its files change, and F5 rebuilds it by hand.</summary>
+    public bool Watch { get; init; }
+
     /// <summary>Reads the window options; throws <see cref="FormatException"/> with a message for the player on a bad one.</summary>
     public static DesktopOptions From(CommandLine line)
     {
@@ -44,6 +47,7 @@ public sealed record DesktopOptions
             Frames = line.Number("--frames", 1),
             InputPath = line.InputFile("--input"),
             FullScreen = line.Has("--fullscreen"),
+            Watch = line.Has("--watch"),
         };
         if (line.Text("--size") is { } size)
         {
