@@ -36,6 +36,9 @@ public sealed record DesktopOptions
     /// <summary>Live reload: the level rebuilds when its files change, and F5 rebuilds it by hand.</summary>
     public bool Watch { get; init; }
 
+    /// <summary>The window was named on the command line: the player's remembered window is left alone.</summary>
+    public bool WindowGiven { get; init; }
+
     /// <summary>Reads the window options; throws <see cref="FormatException"/> with a message for the player on a bad one.</summary>
     public static DesktopOptions From(CommandLine line)
     {
@@ -48,6 +51,7 @@ public sealed record DesktopOptions
             InputPath = line.InputFile("--input"),
             FullScreen = line.Has("--fullscreen"),
             Watch = line.Has("--watch"),
+            WindowGiven = line.Has("--size") || line.Has("--fullscreen") || line.Has("--screenshot"),
         };
         if (line.Text("--size") is { } size)
         {
@@ -60,4 +64,8 @@ public sealed record DesktopOptions
         if (o.ScreenshotPath is not null && o.Frames is null) o = o with { Frames = 1 };
         return o;
     }
+
+    /// <summary>These options with the player's remembered window, unless the command line named one.</summary>
+    public DesktopOptions WithRemembered(WindowPlacement? placement) =>
+        WindowGiven || placement is null ? this : this with { Width = placement.Width, Height = placement.Height, FullScreen = placement.FullScreen };
 }
