@@ -7,7 +7,9 @@ using Quorvane.Desktop.Input;
 using Quorvane.Desktop.Rendering;
 using Quorvane.Engine;
 using Quorvane.Engine.Audio;
+using Quorvane.Engine.Automation;
 using Quorvane.Engine.UI;
+using Quorvane.Game.Automation;
 using Quorvane.Game.UI;
 
 namespace Quorvane.Desktop;
@@ -40,9 +42,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly KeyTaps _taps = new();
     private KeyboardState _previousKeys;
     private bool _screenshotRequested;
+    private readonly FrameOrigin _counted;
 
     /// <param name="start">Loads the first scene, once the window, sound and pad are connected, so its first sounds are heard.</param>
-    public DesktopGame(Runtime runtime, Action<Runtime> start, DesktopOptions options, ContentFiles content, string dataFolder)
+    /// <param name="script">Input played into the window as in a headless run, counted like <see cref="DesktopOptions.Frames"/>.</param>
+    public DesktopGame(Runtime runtime, Action<Runtime> start, DesktopOptions options, ContentFiles content, string dataFolder, InputScript? script = null)
     {
         _runtime = runtime;
         _start = start;
@@ -62,6 +66,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         IsMouseVisible = true;
         Window.Title = Title;
         Window.AllowUserResizing = true;
+        // --frames and the script count from the level's first frame, as in headless runs.
+        _counted = new FrameOrigin(runtime, options.Level is { } level ? LevelLaunch.SceneName(level) : null);
+        if (script is not null) runtime.BeforeInput += new ScriptedInput(runtime, script, _counted).Apply;
         _focus = new FocusNavigator(runtime);
         _input = new DesktopInput(new HostControls(runtime, _focus));
     }
@@ -130,13 +137,16 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             _screenshotRequested = false;
             SaveScreenshot(Screenshot.NextPath(_dataFolder));
         }
-        if (_options.Frames is { } last && Frames >= last)
+        if (_options.Frames is { } last && (_counted.Frame >= last || NeverStarted))
         {
             if (_options.ScreenshotPath is { } path) SaveScreenshot(path);
             Exit();
         }
         base.Draw(gameTime);
     }
+
+    // A level that does not load (its curtain never falls) still ends a run that asked for a number of frames.
+    private bool NeverStarted => _counted.Offset is null && Frames >= HeadlessRunner.MaxFramesBeforeStart;
 
     /// <summary>Draws the current state of the runtime into the window (without presenting it); returns the draw calls used.</summary>
     public long RenderFrame()

@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework.Graphics;
 using Quorvane.Desktop.Platform;
 using Quorvane.Engine;
+using Quorvane.Engine.Automation;
 using Quorvane.Engine.Content;
 using Quorvane.Engine.Persistence;
 using Quorvane.Game.Automation;
@@ -18,6 +19,7 @@ public static class DesktopHost
         ContentLocator content;
         string dataFolder = DataFolder.Default();
         Runtime runtime;
+        InputScript? script;
         try
         {
             var line = CommandLine.Parse(args);
@@ -27,9 +29,11 @@ public static class DesktopHost
                 return 0;
             }
             options = DesktopOptions.From(line);
+            script = options.InputPath is { } input ? InputScript.Parse(File.ReadAllText(input)) : null;
             content = ContentLocator.Find();
-            // A player's run differs from the last one (the random level after the last); headless runs keep --seed.
-            runtime = GameBootstrap.Create(new GameOptions { DataFolder = dataFolder, Seed = Environment.TickCount });
+            // A player's run differs from the last one (the random level after the last); a scripted one is the
+            // headless run of the same script (seed 0), so its moments can be looked at.
+            runtime = GameBootstrap.Create(new GameOptions { DataFolder = dataFolder, Seed = script is null ? Environment.TickCount : 0 });
         }
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException or SceneDataException)
         {
@@ -52,7 +56,7 @@ public static class DesktopHost
         DesktopGame game;
         try
         {
-            game = NativeConsole.Quiet(() => new DesktopGame(runtime, Start(options, scene), options, new ContentFiles(content), dataFolder));
+            game = NativeConsole.Quiet(() => new DesktopGame(runtime, Start(options, scene), options, new ContentFiles(content), dataFolder, script));
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -20,8 +20,14 @@ public sealed record DesktopOptions
     /// <summary>Saves this frame of the window as PNG, then exits.</summary>
     public string? ScreenshotPath { get; init; }
 
-    /// <summary>Frames to run before the screenshot (or before exiting); null runs until the window closes.</summary>
+    /// <summary>
+    /// Frames to run before the screenshot (or before exiting), counted like the input script: from the level's first
+    /// frame with <see cref="Level"/>; null runs until the window closes.
+    /// </summary>
     public int? Frames { get; init; }
+
+    /// <summary>Input script played into the window, as in headless runs; null plays none.</summary>
+    public string? InputPath { get; init; }
 
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
@@ -36,6 +42,7 @@ public sealed record DesktopOptions
             Level = line.Number("--level", 0),
             ScreenshotPath = line.OutputFile("--screenshot"),
             Frames = line.Number("--frames", 1),
+            InputPath = line.InputFile("--input"),
             FullScreen = line.Has("--fullscreen"),
         };
         if (line.Text("--size") is { } size)

@@ -121,6 +121,9 @@ public sealed class Runtime
     /// <summary>Raised each frame after a pending scene load and before input is dispatched: scripted input queues here.</summary>
     public event Action? BeforeInput;
 
+    /// <summary>Raised at the very end of each frame, after destroys: traces sample the frame's final state here.</summary>
+    public event Action? FrameEnded;
+
     /// <summary>Raised once at quit, after the store was written; hosts close files here.</summary>
     public event Action? Quitting;
 
@@ -140,6 +143,7 @@ public sealed class Runtime
             Audio.Update(real);
             Haptics.Update(real);
             Lifecycle.ProcessDestroys();
+            FrameEnded?.Invoke();
             return;
         }
 
@@ -170,6 +174,7 @@ public sealed class Runtime
         Lifecycle.RunLatePass();
         Lifecycle.ProcessDestroys();
         Store.Tick(Clock.RealTime);
+        FrameEnded?.Invoke();
     }
 
     /// <summary>Sends the quit step to every active component and writes the store.</summary>

@@ -23,6 +23,29 @@ public sealed class ExecutableTests : IDisposable
         Assert.NotEqual((0, 0, 0), image.At(500, 350));
     }
 
+    [WindowFact]
+    public void A_scripted_window_run_counts_from_the_level_and_shoots_the_scripted_frame()
+    {
+        string script = Path.Combine(_folder, "run.json");
+        File.WriteAllText(script, """
+            [{"frame": 1, "action": "press", "control": "Right"}, {"frame": 3, "action": "click", "control": "Nowhere"}]
+            """);
+        string walked = Path.Combine(_folder, "walked.png"), stood = Path.Combine(_folder, "stood.png");
+
+        var (exit, output) = GameProcess.Run(_folder, NoEnvironment,
+            "--level", "0", "--size", "320x180", "--frames", "40", "--input", script, "--screenshot", walked);
+        var (_, still) = GameProcess.Run(_folder, NoEnvironment, "--level", "0", "--size", "320x180", "--frames", "40", "--screenshot", stood);
+
+        Assert.True(exit == 0, output);
+        Assert.Contains("Input at frame 3: no active object named 'Nowhere'.", output);
+        Assert.DoesNotContain("Nowhere", still);
+        var (a, b) = (PngImage.Read(walked), PngImage.Read(stood));
+        bool differs = false;
+        for (int y = 0; y < a.Height && !differs; y++)
+            for (int x = 0; x < a.Width && !differs; x++) differs = a.At(x, y) != b.At(x, y);
+        Assert.True(differs, "the dinosaur walked right for 40 frames, so the shots differ");
+    }
+
     [Theory]
     [InlineData("--frames", "0")]
     [InlineData("--size", "1280")]

@@ -26,6 +26,8 @@ public sealed class RunReport
     public SortedDictionary<string, string> StoredStrings { get; } = new(StringComparer.Ordinal);
     public List<(int Frame, string Effect)> Haptics { get; } = new();
     public List<Audio.PlayedSound> Sounds { get; } = new();
+    /// <summary>Frames of a trace kept in the report; null when the run traced nothing into it.</summary>
+    public List<TraceFrame>? Trace { get; set; }
 }
 
 /// <summary>Adds the game's own facts (outcome, characters) to a report at the end of a run.</summary>

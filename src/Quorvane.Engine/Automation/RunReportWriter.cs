@@ -98,13 +98,20 @@ public static class RunReportWriter
             }
             w.WriteEndArray();
 
+            if (r.Trace is { } trace)
+            {
+                w.WriteStartArray("trace");
+                foreach (var f in trace) TraceJson.Write(w, f);
+                w.WriteEndArray();
+            }
+
             w.WriteEndObject();
         }
         return buffer.ToArray();
     }
 
     // JSON has no NaN or infinities; those are written as strings.
-    private static void Number(Utf8JsonWriter w, float v)
+    internal static void Number(Utf8JsonWriter w, float v)
     {
         if (float.IsFinite(v)) w.WriteNumberValue(v);
         else w.WriteStringValue(v.ToString(CultureInfo.InvariantCulture));

@@ -52,9 +52,12 @@ public static class HarnessRunner
             ConsoleWriter = Console.Error,
         });
         var runner = new HeadlessRunner(runtime);
-        Start(runtime, options);
         string? countFrom = options.Level is { } level ? LevelLaunch.SceneName(level) : null;
-        return runner.Run(options.Frames, input, options.Seed, [new GameReportContributor()], countFrom);
+        using var trace = GameTrace.Attach(runtime, options, countFrom);
+        Start(runtime, options);
+        var report = runner.Run(options.Frames, input, options.Seed, [new GameReportContributor()], countFrom);
+        report.Trace = trace?.InReport;
+        return report;
     }
 
     private static void Start(Runtime runtime, HarnessOptions options)

@@ -23,7 +23,7 @@ public sealed class CommandLineTests : IDisposable
         { ["--headless", "--input", "/no/such/script.json"], "does not exist" },
         { ["--headless", "--report", "/dev/null"], "is not a regular file" },
         { ["--headless", "--size", "10x10"], "--size is for window runs" },
-        { ["--input", "a.json"], "--input is for headless runs" },
+        { ["--report", "a.json"], "--report is for headless runs" },
         { ["--frames"], "--frames needs a value" },
         { ["--headless", "--frames", "-1"], "--frames needs a whole number from 0 up, not '-1'" },
         { ["--scene", "Home", "--level", "1"], "either --scene or --level" },

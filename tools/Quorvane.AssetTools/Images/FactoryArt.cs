@@ -38,6 +38,7 @@ public static class FactoryArt
         s.Add("piston_base", PistonBase());
         s.Add("piston_rod", PistonRod());
         s.Add("piston_head", PistonHead());
+        s.Add("piston_pad", PistonPad());
         for (int i = 0; i < 3; i++) s.Add($"steam_{i}", Steam(3 + i * 2, (uint)(i + 1)));
         s.Add("backdrop_gears", WideGears());
         s.Add("backdrop_works", WideWorks());
@@ -155,6 +156,19 @@ public static class FactoryArt
             }
             b[x0 + 1, 10] = White;
         }
+        return b;
+    }
+
+    /// <summary>A lift ram's face: a flat brass plate (drawn striking down, as the housing rotates it to punch up).</summary>
+    private static Bitmap PistonPad()
+    {
+        var b = new Bitmap(16, 16);
+        b.Fill(0, 4, 16, 12, Ink);
+        b.Fill(1, 5, 14, 6, Metal);
+        b.Fill(1, 5, 14, 1, MetalLight);
+        b.Fill(1, 11, 14, 4, Brass);
+        b.Fill(1, 14, 14, 1, BrassDark);
+        for (int x = 3; x < 14; x += 5) b[x, 12] = Cream;
         return b;
     }
 

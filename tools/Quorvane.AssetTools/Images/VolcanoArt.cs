@@ -25,7 +25,7 @@ public static class VolcanoArt
     private static readonly Rgba Near = Rgba.Hex("2a1c25");
     private static readonly Rgba FarGlow = Rgba.Hex("5c2a26");
     private static readonly Rgba Smoke = Rgba.Hex("4a3c46");
-    private static readonly Rgba Heat = Rgba.Hex("ffb46a");
+    private static readonly Rgba Heat = Rgba.Hex("ffd29a");
 
     public static SheetBuilder Build()
     {
@@ -183,7 +183,7 @@ public static class VolcanoArt
     private static Bitmap Updraft()
     {
         var b = new Bitmap(16, 32);
-        var haze = Heat.WithAlpha(110);
+        var haze = Heat.WithAlpha(80);
         foreach (int x0 in new[] { 3, 8, 13 })
             for (int y = 0; y < 32; y++)
             {
