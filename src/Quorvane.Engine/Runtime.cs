@@ -19,21 +19,22 @@ using Quorvane.Engine.UI;
 namespace Quorvane.Engine;
 
 /// <summary>
-/// One running game: scenes, the frame loop and every subsystem. The most recently created runtime is
-/// <see cref="Current"/>; the game's static helpers (singletons, <see cref="World"/>) act on it.
+/// One running game: scenes, the frame loop and every subsystem. The runtime most recently created or stepped in
+/// this flow of control (thread or async flow) is <see cref="Current"/>; the game's static helpers (singletons,
+/// <see cref="World"/>) act on it, so games in parallel tests never see each other.
 /// </summary>
 public sealed class Runtime
 {
-    private static Runtime? _current;
+    private static readonly AsyncLocal<Runtime?> CurrentInFlow = new();
     private readonly Spawner _spawner;
     private float _fixedAccumulator;
 
-    public static Runtime Current => _current ?? throw new InvalidOperationException("No runtime has been created.");
-    public static bool HasCurrent => _current is not null;
+    public static Runtime Current => CurrentInFlow.Value ?? throw new InvalidOperationException("No runtime has been created.");
+    public static bool HasCurrent => CurrentInFlow.Value is not null;
 
     public Runtime(ProjectSettings? project = null, int seed = 0)
     {
-        _current = this;
+        MakeCurrent();
         Project = project ?? new ProjectSettings();
         Clock = new Clock();
         Log = new Logger(() => Clock.FrameCount);
@@ -43,15 +44,15 @@ public sealed class Runtime
         Scheduler = new Scheduler(this);
         Scenes = new SceneManager(this);
         Assets = new AssetLibrary();
-        Physics = new PhysicsWorld(this);
-        Tweens = new TweenSystem(this);
+        Physics = new PhysicsWorld(Log, Project);
+        Tweens = new TweenSystem(Log, Random);
         Animators = new AnimatorSystem();
-        Particles = new ParticleWorld(this);
-        Audio = new AudioSystem(this);
-        Haptics = new HapticsSystem(this);
+        Particles = new ParticleWorld(Physics);
+        Audio = new AudioSystem(Clock);
+        Haptics = new HapticsSystem(Clock);
         Pointer = new PointerInput();
-        Analytics = new AnalyticsRecorder(this);
-        UI = new UIScreen(this);
+        Analytics = new AnalyticsRecorder(Clock);
+        UI = new UIScreen(Scenes);
         Notices = new Notices();
         Pointer.HitTest = UI.HitTest;
         _spawner = new Spawner(this);
@@ -130,7 +131,7 @@ public sealed class Runtime
     /// <summary>Runs one frame of <paramref name="frameDelta"/> seconds (capped at 1/3 s).</summary>
     public void Step(float frameDelta)
     {
-        _current = this;
+        MakeCurrent();
         float real = Math.Clamp(frameDelta, 0f, Clock.MaximumDelta);
         float dt = Clock.BeginFrame(Paused ? 0f : frameDelta);
         Scenes.ApplyPendingLoads();
@@ -175,6 +176,12 @@ public sealed class Runtime
         Lifecycle.ProcessDestroys();
         Store.Tick(Clock.RealTime);
         FrameEnded?.Invoke();
+    }
+
+    // Setting the flow's value copies its context: only a change pays for that, so steady frames allocate nothing.
+    private void MakeCurrent()
+    {
+        if (!ReferenceEquals(CurrentInFlow.Value, this)) CurrentInFlow.Value = this;
     }
 
     /// <summary>Sends the quit step to every active component and writes the store.</summary>

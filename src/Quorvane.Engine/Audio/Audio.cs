@@ -1,4 +1,5 @@
 using Quorvane.Engine.Core;
+using Quorvane.Engine.Timing;
 
 namespace Quorvane.Engine.Audio;
 
@@ -240,11 +241,11 @@ public readonly record struct PlayedSound(int Frame, string Source, string Clip,
 /// <summary>Advances every playing source and mirrors their state to the output device (silent headless).</summary>
 public sealed class AudioSystem
 {
-    private readonly Runtime _runtime;
+    private readonly Clock _clock;
     private readonly List<AudioSource> _sources = new();
     private int _nextVoice;
 
-    internal AudioSystem(Runtime runtime) => _runtime = runtime;
+    internal AudioSystem(Clock clock) => _clock = clock;
 
     public IAudioOutput Output { get; set; } = SilentAudioOutput.Instance;
 
@@ -253,7 +254,7 @@ public sealed class AudioSystem
 
     internal int NextVoiceId() => ++_nextVoice;
 
-    internal int Frame => _runtime.Clock.FrameCount;
+    internal int Frame => _clock.FrameCount;
 
     internal void Register(AudioSource source)
     {
@@ -263,7 +264,7 @@ public sealed class AudioSystem
     internal void Unregister(AudioSource source) => _sources.Remove(source);
 
     internal void Record(AudioSource source, AudioClip clip, float volume, bool oneShot) =>
-        Played.Add(new PlayedSound(_runtime.Clock.FrameCount, source.Name, clip.Name, volume, oneShot));
+        Played.Add(new PlayedSound(_clock.FrameCount, source.Name, clip.Name, volume, oneShot));
 
     internal void Update(float dt)
     {

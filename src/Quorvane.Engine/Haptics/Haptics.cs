@@ -1,3 +1,5 @@
+using Quorvane.Engine.Timing;
+
 namespace Quorvane.Engine.Haptics;
 
 /// <summary>The nine fixed patterns of the haptics layer.</summary>
@@ -55,11 +57,11 @@ public interface IHapticsDevice
 /// <summary>Plays presets and clips as rumble envelopes and records what was played.</summary>
 public sealed class HapticsSystem
 {
-    private readonly Runtime _runtime;
+    private readonly Clock _clock;
     private readonly List<(HapticClip Clip, float Elapsed)> _active = new();
     private float _sentLow, _sentHigh;
 
-    internal HapticsSystem(Runtime runtime) => _runtime = runtime;
+    internal HapticsSystem(Clock clock) => _clock = clock;
 
     public IHapticsDevice? Device { get; set; }
 
@@ -74,7 +76,7 @@ public sealed class HapticsSystem
 
     public void Play(HapticClip clip)
     {
-        Played.Add((_runtime.Clock.FrameCount, clip.Name));
+        Played.Add((_clock.FrameCount, clip.Name));
         // A clip without samples or without a sample rate has nothing to play (and would never end).
         if (clip.Envelope.Length > 0 && clip.SampleRate > 0f) _active.Add((clip, 0f));
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvane.Engine.Content;
 using Quorvane.Engine.Core;
+using Quorvane.Engine.Logging;
 using nkast.Aether.Physics2D.Dynamics;
 using NativeWorld = nkast.Aether.Physics2D.Dynamics.World;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -14,7 +15,8 @@ namespace Quorvane.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld
 {
-    private readonly Runtime _runtime;
+    private readonly Logger _log;
+    private readonly ProjectSettings _project;
     private readonly NativeWorld _world;
     private readonly ContactTracker _contacts;
     private readonly List<RigidBody> _bodies = new();
@@ -25,9 +27,10 @@ public sealed class PhysicsWorld
     private readonly HashSet<object> _dirtySet = new(ReferenceEqualityComparer.Instance);
     private int _nextColliderId;
 
-    internal PhysicsWorld(Runtime runtime)
+    internal PhysicsWorld(Logger log, ProjectSettings project)
     {
-        _runtime = runtime;
+        _log = log;
+        _project = project;
         // Gravity is applied per body with its own scale, so the engine's own gravity stays off.
         _world = new NativeWorld(AVector2.Zero);
         _contacts = new ContactTracker(_world);
@@ -221,7 +224,7 @@ public sealed class PhysicsWorld
     {
         if (c.Geometry.Error is { } error)
         {
-            _runtime.Log.Error($"{c.SceneObject.HierarchyPath}: {error}; the collider touches nothing.");
+            _log.Error($"{c.SceneObject.HierarchyPath}: {error}; the collider touches nothing.");
             return;
         }
         if (c.Geometry.Kind == ShapeGeometry.ShapeKind.None) return;
@@ -240,7 +243,7 @@ public sealed class PhysicsWorld
     {
         uint mask = 0;
         for (int other = 0; other < ProjectSettings.LayerCount; other++)
-            if (_runtime.Project.LayersCollide(layer, other)) mask |= 1u << other;
+            if (_project.LayersCollide(layer, other)) mask |= 1u << other;
         return unchecked((int)mask);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Quorvane.Engine.Core;
+using Quorvane.Engine.Physics;
 
 namespace Quorvane.Engine.Rendering;
 
@@ -145,10 +146,10 @@ public sealed class ParticleEffect : Behaviour
 /// <summary>Moves every live particle effect once per frame, next to the animators.</summary>
 public sealed class ParticleWorld
 {
-    private readonly Runtime _runtime;
+    private readonly PhysicsWorld _physics;
     private readonly List<ParticleEffect> _effects = new();
 
-    internal ParticleWorld(Runtime runtime) => _runtime = runtime;
+    internal ParticleWorld(PhysicsWorld physics) => _physics = physics;
 
     /// <summary>Effects of active objects, in activation order (the host draws them from here).</summary>
     public IReadOnlyList<ParticleEffect> Effects => _effects;
@@ -162,7 +163,7 @@ public sealed class ParticleWorld
 
     internal void Update(float dt)
     {
-        var gravity = _runtime.Physics.Gravity;
+        var gravity = _physics.Gravity;
         for (int i = 0; i < _effects.Count; i++) _effects[i].Tick(dt, gravity);
     }
 }

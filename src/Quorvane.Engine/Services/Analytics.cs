@@ -1,3 +1,5 @@
+using Quorvane.Engine.Timing;
+
 namespace Quorvane.Engine.Services;
 
 public readonly record struct AnalyticsEvent(int Frame, string Name, IReadOnlyList<(string Name, string Value)> Parameters);
@@ -8,9 +10,9 @@ public readonly record struct AnalyticsEvent(int Frame, string Name, IReadOnlyLi
 /// </summary>
 public sealed class AnalyticsRecorder
 {
-    private readonly Runtime _runtime;
+    private readonly Clock _clock;
 
-    internal AnalyticsRecorder(Runtime runtime) => _runtime = runtime;
+    internal AnalyticsRecorder(Clock clock) => _clock = clock;
 
     public List<AnalyticsEvent> Events { get; } = new();
 
@@ -19,7 +21,7 @@ public sealed class AnalyticsRecorder
     /// <summary>Logs an event. Parameter values are texts already formatted by the caller (invariant culture).</summary>
     public void Log(string name, params (string Name, string Value)[] parameters)
     {
-        var e = new AnalyticsEvent(_runtime.Clock.FrameCount, name, parameters);
+        var e = new AnalyticsEvent(_clock.FrameCount, name, parameters);
         Events.Add(e);
         Sent?.Invoke(e);
     }

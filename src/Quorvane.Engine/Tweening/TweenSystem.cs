@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvane.Engine.Audio;
 using Quorvane.Engine.Core;
+using Quorvane.Engine.Logging;
 using Quorvane.Engine.Rendering;
 using Quorvane.Engine.Timing;
 
@@ -15,16 +16,20 @@ public sealed class TweenSystem
     public const int DefaultTweenCapacity = 200;
     public const int DefaultSequenceCapacity = 50;
 
-    private readonly Runtime _runtime;
+    private readonly Logger _log;
     private readonly List<TweenCore> _active = new();
     private readonly Stack<TweenCore> _pool = new();
     private int _created;
     private int _aliveTweens;
     private int _aliveSequences;
 
-    internal TweenSystem(Runtime runtime) => _runtime = runtime;
+    internal TweenSystem(Logger log, GameRandom random)
+    {
+        _log = log;
+        Random = random;
+    }
 
-    internal GameRandom Random => _runtime.Random;
+    internal GameRandom Random { get; }
 
     /// <summary>The ease of every tween that names none: one setting for the whole game.</summary>
     public Ease DefaultEase { get; set; } = Ease.OutQuad;
@@ -61,7 +66,7 @@ public sealed class TweenSystem
             catch (Exception e)
             {
                 if (core.Alive) Retire(core);
-                _runtime.Log.Error($"Tween stopped by an error: {e.GetType().Name}: {e.Message}");
+                _log.Error($"Tween stopped by an error: {e.GetType().Name}: {e.Message}");
             }
         }
         ReturnDeadToPool();
@@ -258,7 +263,7 @@ public sealed class TweenSystem
     private int Grown(int capacity, int minimum, string pool)
     {
         int grown = Math.Max(Math.Max((int)(capacity * 1.5f), minimum), capacity + 1);
-        _runtime.Log.Warning($"Max {pool}s reached: {pool} capacity raised from {capacity} to {grown}.");
+        _log.Warning($"Max {pool}s reached: {pool} capacity raised from {capacity} to {grown}.");
         return grown;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvane.Engine.Core;
+using Quorvane.Engine.Scenes;
 
 namespace Quorvane.Engine.UI;
 
@@ -24,10 +25,10 @@ public readonly record struct UIDrawItem(SceneObject Object, Image? Image, TextL
 /// </summary>
 public sealed class UIScreen
 {
-    private readonly Runtime _runtime;
+    private readonly SceneManager _scenes;
     private readonly List<Canvas> _canvases = new();
 
-    internal UIScreen(Runtime runtime) => _runtime = runtime;
+    internal UIScreen(SceneManager scenes) => _scenes = scenes;
 
     /// <summary>Window size in pixels; the host sets it every frame.</summary>
     public Vector2 WindowSize { get; set; } = new(1280f, 720f);
@@ -175,7 +176,7 @@ public sealed class UIScreen
     private void CollectCanvases()
     {
         _canvases.Clear();
-        for (var walk = _runtime.Scenes.ActiveObjects(); walk.Next(out var o);)
+        for (var walk = _scenes.ActiveObjects(); walk.Next(out var o);)
             if (o.GetComponent<Canvas>() is { } c) _canvases.Add(c);
         // Insertion sort, stable: higher sorting order first, later canvases first among equals.
         for (int i = 1; i < _canvases.Count; i++)

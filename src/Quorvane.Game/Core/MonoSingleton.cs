@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Quorvane.Engine;
 using Quorvane.Engine.Core;
 
@@ -5,40 +6,50 @@ namespace Quorvane.Game.Core;
 
 /// <summary>
 /// Base of every scene-wide manager: <see cref="instance"/> finds the live component of T or creates a temporary
-/// one, the first instance is kept alive across scene loads and later duplicates remove themselves.
+/// one, the first instance is kept alive across scene loads and later duplicates remove themselves. Each game
+/// (runtime) keeps its own instance and "initialised" flag, so games side by side in one process never share them.
 /// </summary>
 public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>
 {
-    private static T? m_Instance;
-    private static bool _isInitialized;
+    private sealed class Slot
+    {
+        public T? Instance;
+        public bool IsInitialized;
+        public bool IsTemporary;
+    }
+
+    private static readonly ConditionalWeakTable<Runtime, Slot> Slots = new();
 
     static MonoSingleton() => SingletonRegistry.Register(ResetForTests);
 
-    public static bool isTemporaryInstance { get; private set; }
+    private static Slot SlotOf(Runtime runtime) => Slots.GetValue(runtime, static _ => new Slot());
+
+    public static bool isTemporaryInstance => SlotOf(World.Runtime).IsTemporary;
 
     public static T? instance
     {
         get
         {
-            if (!m_Instance.IsMissing()) return m_Instance;
-            m_Instance = World.FindFirst<T>();
-            if (m_Instance is null)
+            var slot = SlotOf(World.Runtime);
+            if (!slot.Instance.IsMissing()) return slot.Instance;
+            slot.Instance = World.FindFirst<T>();
+            if (slot.Instance is null)
             {
                 World.Log.Warning("No instance of " + typeof(T).Name + ", a temporary one is created.");
-                isTemporaryInstance = true;
-                m_Instance = CreateTemporary();
-                if (m_Instance is null)
+                slot.IsTemporary = true;
+                slot.Instance = CreateTemporary();
+                if (slot.Instance is null)
                 {
                     World.Log.Error("Problem during the creation of " + typeof(T).Name);
                     return null;
                 }
             }
-            if (!_isInitialized)
+            if (!slot.IsInitialized)
             {
-                _isInitialized = true;
-                m_Instance.Init();
+                slot.IsInitialized = true;
+                slot.Instance.Init();
             }
-            return m_Instance;
+            return slot.Instance;
         }
     }
 
@@ -56,34 +67,33 @@ public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>
         }
     }
 
-    /// <summary>One-time initialisation, at most once per class in the life of the process.</summary>
+    /// <summary>One-time initialisation, at most once per class in the life of a game.</summary>
     public virtual void Init() { }
 
     protected override void OnCreate()
     {
-        if (m_Instance.IsMissing())
+        var slot = SlotOf(SceneObject.Runtime);
+        if (slot.Instance.IsMissing())
         {
-            m_Instance = (T)this;
+            slot.Instance = (T)this;
         }
-        else if (!ReferenceEquals(m_Instance, this))
+        else if (!ReferenceEquals(slot.Instance, this))
         {
             World.Log.Error("Another instance of " + GetType().Name + " is already exist! Destroying self...");
             World.DestroyNow(this);
             return;
         }
-        if (_isInitialized) return;
+        if (slot.IsInitialized) return;
         World.KeepAlive(SceneObject);
-        _isInitialized = true;
-        m_Instance!.Init();
+        slot.IsInitialized = true;
+        slot.Instance!.Init();
     }
 
-    protected override void OnQuit() => m_Instance = null;
+    protected override void OnQuit() => SlotOf(SceneObject.Runtime).Instance = null;
 
-    /// <summary>Forgets the registered instance and the initialisation, as in a fresh process.</summary>
+    /// <summary>Forgets the current game's instance and its initialisation, as in a fresh game.</summary>
     private static void ResetForTests()
     {
-        m_Instance = null;
-        _isInitialized = false;
-        isTemporaryInstance = false;
+        if (Runtime.HasCurrent) Slots.Remove(Runtime.Current);
     }
 }

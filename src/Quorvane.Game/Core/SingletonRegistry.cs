@@ -1,8 +1,8 @@
 namespace Quorvane.Game.Core;
 
 /// <summary>
-/// Every <see cref="MonoSingleton{T}"/> class that has been touched in this process, so a new game in the same
-/// process (tests, harness restarts) can start from the state of a fresh process.
+/// Every <see cref="MonoSingleton{T}"/> class that has been touched in this process. A new runtime starts with no
+/// singletons of its own anyway; this lets a game that keeps its runtime (harness restarts) start afresh too.
 /// </summary>
 public static class SingletonRegistry
 {
@@ -13,7 +13,7 @@ public static class SingletonRegistry
         lock (Resets) Resets.Add(reset);
     }
 
-    /// <summary>Forgets every registered instance and every "already initialised" flag. For tests and harness restarts only.</summary>
+    /// <summary>Forgets the current game's instances and "already initialised" flags. For tests and harness restarts only.</summary>
     public static void ResetAll()
     {
         Action[] resets;

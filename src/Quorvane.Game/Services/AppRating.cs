@@ -20,8 +20,8 @@ public sealed class AppRating : MonoSingleton<AppRating>
     private Routine? _launch;
     private bool _storeOpened;
 
-    /// <summary>Creates review clients; the desktop's by default, tests put their own.</summary>
-    public static Func<IReviewService> CreateClient { get; set; } = () => new DesktopReviewService();
+    /// <summary>Creates this manager's review clients; the desktop's by default, tests put their own.</summary>
+    public Func<IReviewService> CreateClient { get; set; } = static () => new DesktopReviewService();
 
     protected override void OnFirstFrame() => _coroutine = StartRoutine(InitReview(false));
 

@@ -5,6 +5,7 @@ using Quorvane.Engine.Scenes.Data;
 
 namespace Quorvane.Engine.Tests.Scenes;
 
+[Collection(SceneFixture.Shared)]
 public sealed class ContentSetupTests : IDisposable
 {
     public void Dispose() => SceneFixture.DeleteScratch();

@@ -1,5 +1,6 @@
 namespace Quorvane.Engine.Tests.Scenes;
 
+[Collection(SceneFixture.Shared)]
 public sealed class SceneDataErrorTests : IDisposable
 {
     public void Dispose() => SceneFixture.DeleteScratch();

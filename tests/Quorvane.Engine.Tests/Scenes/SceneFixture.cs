@@ -6,6 +6,12 @@ namespace Quorvane.Engine.Tests.Scenes;
 /// <summary>Content folders for scene tests: the committed fixture, or a scratch copy with extra files.</summary>
 internal static class SceneFixture
 {
+    /// <summary>
+    /// The test classes that make scratch folders or count <see cref="Probe"/>s share static state: they run one
+    /// after the other (the rest of the assembly runs in parallel).
+    /// </summary>
+    public const string Shared = "Scene fixture";
+
     public static string FixtureRoot => Path.Combine(AppContext.BaseDirectory, "Fixtures", "content");
 
     public static ComponentRegistry Registry => new([typeof(Runtime).Assembly], [typeof(Probe)]);

@@ -5,6 +5,7 @@ using Quorvane.Engine.UI;
 
 namespace Quorvane.Engine.Tests.Scenes;
 
+[Collection(SceneFixture.Shared)]
 public class SceneLoadingTests
 {
     private static SceneObject Find(Runtime runtime, string id) => runtime.Scenes.ActiveScene.Objects.Single(o => o.DataId == id);

@@ -3,6 +3,7 @@ using Quorvane.Engine.Rendering;
 
 namespace Quorvane.Engine.Tests.Scenes;
 
+[Collection(SceneFixture.Shared)]
 public class TileMapTests
 {
     private const string TilePrefab = """

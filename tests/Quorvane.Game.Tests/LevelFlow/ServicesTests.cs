@@ -63,11 +63,15 @@ public class ServicesTests : GameTestBase
     public void TheStorePageCarriesTheEscapedIdentifier(string id, string url) =>
         Assert.Equal(url, AppRating.StorePage(id).AbsoluteUri);
 
-    private List<Uri> BootRating()
+    private List<Uri> BootRating(IReviewService? client = null)
     {
         var opened = new List<Uri>();
         Rt.OpenUrl = opened.Add;
-        Rt.Scenes.Register("Home", _ => new Engine.Core.SceneObject("Services").AddComponent<AppRating>());
+        Rt.Scenes.Register("Home", _ =>
+        {
+            var rating = new Engine.Core.SceneObject("Services").AddComponent<AppRating>();
+            if (client is not null) rating.CreateClient = () => client;
+        });
         Rt.Scenes.LoadNow("Home");
         return opened;
     }
@@ -106,19 +110,13 @@ public class ServicesTests : GameTestBase
     public void PressingRateBeforeThePreparationFinishesPreparesAnew()
     {
         var service = new SlowService(launchFails: false);
-        var previous = AppRating.CreateClient;
-        AppRating.CreateClient = () => service;
-        try
-        {
-            var opened = BootRating();
-            Frames(2);
-            AppRating.instance!.RateAndReview();
-            Frames(2);
-            Assert.Equal(2, service.Requests);
-            service.Request.Complete(ReviewErrorCode.NoError, new ReviewInfo());
-            Frames(3);
-            Assert.Empty(opened);
-        }
-        finally { AppRating.CreateClient = previous; }
+        var opened = BootRating(service);
+        Frames(2);
+        AppRating.instance!.RateAndReview();
+        Frames(2);
+        Assert.Equal(2, service.Requests);
+        service.Request.Complete(ReviewErrorCode.NoError, new ReviewInfo());
+        Frames(3);
+        Assert.Empty(opened);
     }
 }

@@ -1,2 +1,0 @@
-// The runtime and the game's singletons are process-wide, so tests of one assembly run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
