@@ -166,8 +166,10 @@ public sealed class UIManager : MonoSingleton<UIManager>
         }
         else
         {
+            // Past the build's last level (not merely a gap in its numbers), the player is told before the random one.
+            if (data.CurrentLevel > LastLevel())
+                World.Runtime.Notices.Post("You reached the end of this build (" + Number(LevelsInBuild) + " levels)! Here is a random one.", EndOfBuildNoteSeconds);
             data.CurrentLevel = RandomLevel();
-            World.Runtime.Notices.Post("You reached the end of this build (" + Number(LevelsInBuild) + " levels)! Here is a random one.", EndOfBuildNoteSeconds);
         }
         LoadLevel();
         Tweens.Current.Delay(RatingCheckDelay, () =>
@@ -435,6 +437,21 @@ public sealed class UIManager : MonoSingleton<UIManager>
         if (!IsSceneExist(LevelName(Data.CurrentLevel))) Data.CurrentLevel = RandomLevel();
         FirebaseManager.LogEvent(FirebaseManager._Start_Level + Number(Data.CurrentLevel));
         SwitchToLevel(Data.CurrentLevel);
+    }
+
+    /// <summary>
+    /// Builds the level on screen again from its files (live reload while a level is made): the pause, win and lose
+    /// panels close and the clock starts over, but no attempt is counted; a death already suffered still counts.
+    /// </summary>
+    public void ReloadLevel()
+    {
+        if (!IsPlaying) return;
+        Unpause();
+        EndAttempt();
+        winPanel?.SetActive(false);
+        losePanel?.SetActive(false);
+        World.LoadScene(World.Runtime.Scenes.ActiveScene.Name);
+        Clock.Begin();
     }
 
     /// <summary>A level is on screen: the in-level controls show and no curtain runs.</summary>
