@@ -31,6 +31,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly string _dataFolder;
     private readonly GraphicsDeviceManager _graphics;
     private readonly FocusNavigator _focus;
+    private readonly HostControls _controls;
     private readonly DesktopInput _input;
     private SpriteBatch? _batch;
     private RenderTarget2D? _world;
@@ -42,6 +43,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly KeyTaps _taps = new();
     private KeyboardState _previousKeys;
     private bool _screenshotRequested;
+    private Point _windowedSize;
+    private Point _windowedPosition;
     private readonly FrameOrigin _counted;
 
     /// <param name="start">Loads the first scene, once the window, sound and pad are connected, so its first sounds are heard.</param>
@@ -65,12 +68,14 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
         IsMouseVisible = true;
         Window.Title = Title;
+        _windowedSize = new Point(options.Width, options.Height);
         Window.AllowUserResizing = true;
         // --frames and the script count from the level's first frame, as in headless runs.
         _counted = new FrameOrigin(runtime, options.Level is { } level ? LevelLaunch.SceneName(level) : null);
         if (script is not null) runtime.BeforeInput += new ScriptedInput(runtime, script, _counted).Apply;
         _focus = new FocusNavigator(runtime);
-        _input = new DesktopInput(new HostControls(runtime, _focus));
+        _controls = new HostControls(runtime, _focus);
+        _input = new DesktopInput(_controls);
     }
 
     /// <summary>Frames run so far.</summary>
@@ -91,7 +96,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         base.Initialize();
         _graphics.ApplyChanges();
+        RestorePosition();
         Window.ClientSizeChanged += (_, _) => FollowWindowSize();
+        // Another window took the keyboard: a level in play waits on the pause panel for the player.
+        Deactivated += (_, _) => _controls.PauseForFocusLoss();
         _taps.Listen(Window);
     }
 
@@ -118,6 +126,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         var keys = IsActive ? _taps.Merge(Keyboard.GetState()) : default;
         if (!IsActive) _taps.Clear();
+        if (!_graphics.IsFullScreen) _windowedPosition = Window.Position;
         HandleWindowKeys(keys);
         TellUIWindowSize();
         _input.Update(_runtime, IsActive, keys);
@@ -135,7 +144,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (_screenshotRequested)
         {
             _screenshotRequested = false;
-            SaveScreenshot(Screenshot.NextPath(_dataFolder));
+            string path = Screenshot.NextPath(_dataFolder);
+            _runtime.Notices.Post(SaveScreenshot(path) ? "Screenshot saved: " + Path.GetFileName(path) : "The screenshot could not be saved");
         }
         if (_options.Frames is { } last && (_counted.Frame >= last || NeverStarted))
         {
@@ -178,6 +188,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        if (!_options.WindowGiven) Placement().Write(_runtime.Store);
         _runtime.Quit();
         base.OnExiting(sender, args);
     }
@@ -198,7 +209,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// Draws the frame once more into an image of the window's size and saves it: reading the window itself would
     /// depend on when the display system has caught up with its size.
     /// </summary>
-    private void SaveScreenshot(string path)
+    private bool SaveScreenshot(string path)
     {
         var size = WindowSize();
         using var frame = new RenderTarget2D(GraphicsDevice, size.X, size.Y);
@@ -209,10 +220,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         {
             Screenshot.Save(frame, path);
             _runtime.Log.Info($"Screenshot saved to {path}");
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _runtime.Log.Warning($"The screenshot can't be saved to '{path}' ({e.Message}).");
+            return false;
         }
     }
 
@@ -230,10 +243,23 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     private bool Pressed(KeyboardState keys, Keys key) => keys.IsKeyDown(key) && !_previousKeys.IsKeyDown(key);
 
+    // The remembered position, when it still lands on this display.
+    private void RestorePosition()
+    {
+        if (_options.WindowGiven || _graphics.IsFullScreen || WindowPlacement.Read(_runtime.Store) is not { } stored) return;
+        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        if (stored.HasPositionOn(display.Width, display.Height)) Window.Position = new Point(stored.X, stored.Y);
+    }
+
+    // The windowed size is kept through full screen, so leaving it gives back the window the player had.
+    private WindowPlacement Placement() =>
+        new(_windowedSize.X, _windowedSize.Y, _windowedPosition.X, _windowedPosition.Y, _graphics.IsFullScreen);
+
     private void FollowWindowSize()
     {
         var bounds = Window.ClientBounds;
         if (bounds.Width <= 0 || bounds.Height <= 0 || _graphics.IsFullScreen) return;
+        _windowedSize = new Point(bounds.Width, bounds.Height);
         if (bounds.Width == _graphics.PreferredBackBufferWidth && bounds.Height == _graphics.PreferredBackBufferHeight) return;
         _graphics.PreferredBackBufferWidth = bounds.Width;
         _graphics.PreferredBackBufferHeight = bounds.Height;

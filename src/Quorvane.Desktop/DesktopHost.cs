@@ -40,7 +40,11 @@ public static class DesktopHost
             Console.Error.WriteLine(e.Message);
             return 2;
         }
-        runtime.OpenUrl = url => WebPage.Open(runtime.Log, url);
+        runtime.OpenUrl = url =>
+        {
+            if (!WebPage.Open(runtime.Log, url)) runtime.Notices.Post("The page could not be opened: " + url.Host);
+        };
+        options = options.WithRemembered(WindowPlacement.Read(runtime.Store));
         string? scene = options.Level is { } level ? LevelLaunch.SceneName(level) : options.Scene ?? GameBootstrap.StartScene(runtime);
         if (scene is null || !runtime.Scenes.Exists(scene))
         {

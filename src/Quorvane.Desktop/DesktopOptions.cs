@@ -33,6 +33,9 @@ public sealed record DesktopOptions
     public int Height { get; init; } = DefaultHeight;
     public bool FullScreen { get; init; }
 
+    /// <summary>The window was named on the command line: the player's remembered window is left alone.</summary>
+    public bool WindowGiven { get; init; }
+
     /// <summary>Reads the window options; throws <see cref="FormatException"/> with a message for the player on a bad one.</summary>
     public static DesktopOptions From(CommandLine line)
     {
@@ -44,6 +47,7 @@ public sealed record DesktopOptions
             Frames = line.Number("--frames", 1),
             InputPath = line.InputFile("--input"),
             FullScreen = line.Has("--fullscreen"),
+            WindowGiven = line.Has("--size") || line.Has("--fullscreen") || line.Has("--screenshot"),
         };
         if (line.Text("--size") is { } size)
         {
@@ -56,4 +60,8 @@ public sealed record DesktopOptions
         if (o.ScreenshotPath is not null && o.Frames is null) o = o with { Frames = 1 };
         return o;
     }
+
+    /// <summary>These options with the player's remembered window, unless the command line named one.</summary>
+    public DesktopOptions WithRemembered(WindowPlacement? placement) =>
+        WindowGiven || placement is null ? this : this with { Width = placement.Width, Height = placement.Height, FullScreen = placement.FullScreen };
 }

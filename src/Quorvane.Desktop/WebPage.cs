@@ -20,20 +20,23 @@ public static class WebPage
         return info;
     }
 
-    public static void Open(Logger log, Uri url)
+    /// <summary>Starts the opener; false (after one warning) when the page could not be opened.</summary>
+    public static bool Open(Logger log, Uri url)
     {
         if (StartInfo(url) is not { } info)
         {
             log.Warning($"Only web pages are opened; '{url}' was not.");
-            return;
+            return false;
         }
         try
         {
             using var opener = Process.Start(info);
+            return opener is not null;
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException)
         {
             log.Warning($"The page '{url.AbsoluteUri}' could not be opened ({e.Message}); open it in a browser by hand.");
+            return false;
         }
     }
 }

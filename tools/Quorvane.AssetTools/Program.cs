@@ -56,6 +56,9 @@ public static class Program
             // Enlarged copies for looking at the art; not part of the game's content.
             if (previewDir is not null) Png.Write(Path.Combine(previewDir, sheet.Name + ".png"), image.Scaled(4, Rgba.Hex("7a9cc0")));
         }
+        var icon = WindowIcon.Build(dino);
+        WindowIcon.WriteBmp(Path.Combine(output, "icon", "Icon.bmp"), icon);
+        if (previewDir is not null) Png.Write(Path.Combine(previewDir, "icon.png"), icon.Scaled(4, Rgba.Hex("7a9cc0")));
     }
 
     private static void Sounds(string content, string output)

@@ -17,6 +17,7 @@ namespace Quorvane.Desktop.Rendering;
 public sealed class UIRenderer
 {
     private static readonly XnaColor FocusColor = new(255, 214, 64);
+    private static readonly XnaColor FocusInk = new(27, 38, 51);
 
     private readonly SheetTextures _textures;
     private readonly PixelFont? _font;
@@ -135,14 +136,22 @@ public sealed class UIRenderer
 
     private static bool IsLight(Engine.Rendering.Color c) => 0.299f * c.R + 0.587f * c.G + 0.114f * c.B > 0.6f;
 
+    // A bright frame inside a dark one, so the focus reads on light panels and dark backdrops alike.
     private void DrawFocus(SpriteBatch batch, ScreenRect rect, float scale)
     {
         int thickness = Math.Max(2, (int)MathF.Round(3f * scale));
-        var r = ToPixels(new ScreenRect(rect.X - thickness, rect.Y - thickness, rect.Width + 2 * thickness, rect.Height + 2 * thickness));
-        batch.Draw(_textures.Pixel, new Rectangle(r.X, r.Y, r.Width, thickness), FocusColor);
-        batch.Draw(_textures.Pixel, new Rectangle(r.X, r.Bottom - thickness, r.Width, thickness), FocusColor);
-        batch.Draw(_textures.Pixel, new Rectangle(r.X, r.Y, thickness, r.Height), FocusColor);
-        batch.Draw(_textures.Pixel, new Rectangle(r.Right - thickness, r.Y, thickness, r.Height), FocusColor);
+        var inner = ToPixels(new ScreenRect(rect.X - thickness, rect.Y - thickness, rect.Width + 2 * thickness, rect.Height + 2 * thickness));
+        var outer = new Rectangle(inner.X - thickness, inner.Y - thickness, inner.Width + 2 * thickness, inner.Height + 2 * thickness);
+        Frame(batch, outer, thickness, FocusInk);
+        Frame(batch, inner, thickness, FocusColor);
+    }
+
+    private void Frame(SpriteBatch batch, Rectangle r, int thickness, XnaColor color)
+    {
+        batch.Draw(_textures.Pixel, new Rectangle(r.X, r.Y, r.Width, thickness), color);
+        batch.Draw(_textures.Pixel, new Rectangle(r.X, r.Bottom - thickness, r.Width, thickness), color);
+        batch.Draw(_textures.Pixel, new Rectangle(r.X, r.Y, thickness, r.Height), color);
+        batch.Draw(_textures.Pixel, new Rectangle(r.Right - thickness, r.Y, thickness, r.Height), color);
     }
 
     private static Rectangle ToPixels(ScreenRect r)

@@ -12,6 +12,11 @@ public sealed class Canvas : Component
     public float HeightWeight { get; set; } = 0.5f;
     /// <summary>Canvases with a higher order are drawn over and catch the pointer before lower ones.</summary>
     public int SortingOrder { get; set; }
+    /// <summary>
+    /// The whole reference area always fits in the window: the blended scale is lowered where the window is too
+    /// narrow or too short for it, so a layout without overlaps at the reference size has none at any size.
+    /// </summary>
+    public bool FitsReference { get; set; }
 }
 
 /// <summary>Rectangle of a UI element relative to its parent: anchors (0..1), pivot, position and size in reference pixels.</summary>

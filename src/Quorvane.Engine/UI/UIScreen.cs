@@ -43,7 +43,8 @@ public sealed class UIScreen
         float match = Math.Clamp(canvas.HeightWeight, 0f, 1f);
         float logW = MathF.Log2(window.X / reference.X);
         float logH = MathF.Log2(window.Y / reference.Y);
-        return MathF.Pow(2f, logW + (logH - logW) * match);
+        float blend = MathF.Pow(2f, logW + (logH - logW) * match);
+        return canvas.FitsReference ? MathF.Min(blend, MathF.Min(window.X / reference.X, window.Y / reference.Y)) : blend;
     }
 
     public ScreenRect ScreenRectOf(SceneObject o) => ScreenRectOf(o, WindowSize);

@@ -19,8 +19,9 @@ public sealed record HostControlTable(
     IReadOnlyList<BoundOperation> Replay)
 {
     /// <summary>
-    /// The game's own table. Back closes the topmost popup or panel that shows (rating, video, ad debugger, picker,
-    /// settings), else pauses or resumes a level, else leaves the lose panel for home.
+    /// The game's own table. Back answers "no" to a question, closes the topmost popup or panel that shows (rating,
+    /// video, ad debugger, picker, settings), else pauses or resumes a level, else leaves the lose panel for home,
+    /// else (on the home screen) asks whether to quit.
     /// </summary>
     public static HostControlTable Game { get; } = new(
         new Dictionary<PlayAction, Type>
@@ -31,6 +32,7 @@ public sealed record HostControlTable(
             [PlayAction.Crouch] = typeof(ButtonDown),
         },
         [
+            BoundOperation.Of<UIManager>(nameof(UIManager.CancelConfirm)),
             BoundOperation.Of<RatingPopup>(nameof(RatingPopup.Later)),
             BoundOperation.Of<RewardedVideoPlayer>(nameof(RewardedVideoPlayer.Close)),
             BoundOperation.Of<SimulatedAdNetwork>(nameof(SimulatedAdNetwork.HideDebugger)),
@@ -38,6 +40,7 @@ public sealed record HostControlTable(
             BoundOperation.Of<UIManager>(nameof(UIManager.SettingsBack)),
             BoundOperation.Of<UIManager>(nameof(UIManager.TogglePause)),
             BoundOperation.Of<UIManager>(nameof(UIManager.Home)),
+            BoundOperation.Of<UIManager>(nameof(UIManager.AskQuit)),
         ],
         [BoundOperation.Of<UIManager>(nameof(UIManager.LoadCurrentLevel))]);
 }

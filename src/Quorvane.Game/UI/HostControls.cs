@@ -47,6 +47,9 @@ public sealed class HostControls
         return true;
     }
 
+    /// <summary>The window lost the focus: a level in play pauses until the player resumes it.</summary>
+    public void PauseForFocusLoss() => _runtime.FindFirst<UIManager>()?.PauseForFocusLoss();
+
     /// <summary>The control for a shortcut action, or null.</summary>
     public SceneObject? ShortcutFor(PlayAction action) => action switch
     {

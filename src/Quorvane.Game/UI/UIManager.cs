@@ -48,6 +48,11 @@ public sealed class UIManager : MonoSingleton<UIManager>
     public SceneObject? pausePanel;
     /// <summary>The level picker's line of records for the picked level.</summary>
     public TextLabel? textPickRecords;
+    /// <summary>The yes/no question over everything (quit, reset progress) and its text.</summary>
+    public SceneObject? confirmPanel;
+    public TextLabel? textConfirm;
+
+    private Action? _onConfirm;
 
     // Every level request and every level switch starts a new attempt; a death's pending lose belongs to the
     // attempt it happened in, and one that has not reported when its attempt ends is counted then, without a panel.
@@ -313,7 +318,7 @@ public sealed class UIManager : MonoSingleton<UIManager>
         if (textPickRecords is not null) textPickRecords.Text = Records.Get(level).Summary();
     }
 
-    /// <summary>Progress, settings and every level's records back to the start.</summary>
+    /// <summary>Progress, settings and every level's records back to the start; the settings panel shows the values now in effect.</summary>
     [Bindable]
     public void ActionResetProgress()
     {
@@ -321,6 +326,48 @@ public sealed class UIManager : MonoSingleton<UIManager>
         Records.Clear();
         PlayerOptions.Reset();
         SoundManager.instance?.UpdateVolume();
+        settingsCanvas?.GetComponent<SettingsManager>()?.ShowStoredValues();
+    }
+
+    /// <summary>The reset control: asks first, since a reset cannot be undone.</summary>
+    [Bindable]
+    public void AskResetProgress() => Ask("Reset all progress and records?", ActionResetProgress);
+
+    /// <summary>The quit controls and Esc on the home screen: asks first.</summary>
+    [Bindable]
+    public void AskQuit() => Ask("Quit Quorvane?", () => World.Runtime.Quit());
+
+    [Bindable]
+    public void Confirm()
+    {
+        var action = _onConfirm;
+        CancelConfirm();
+        action?.Invoke();
+    }
+
+    [Bindable]
+    public void CancelConfirm()
+    {
+        _onConfirm = null;
+        confirmPanel?.SetActive(false);
+    }
+
+    private void Ask(string question, Action onYes)
+    {
+        if (confirmPanel is null)
+        {
+            onYes();
+            return;
+        }
+        if (textConfirm is not null) textConfirm.Text = question;
+        _onConfirm = onYes;
+        confirmPanel.SetActive(true);
+    }
+
+    /// <summary>The window lost the focus: a level being played pauses and waits for the player.</summary>
+    public void PauseForFocusLoss()
+    {
+        if (!IsShown(pausePanel) && !IsShown(confirmPanel)) TogglePause();
     }
 
     [Bindable]
@@ -366,11 +413,13 @@ public sealed class UIManager : MonoSingleton<UIManager>
     [Bindable]
     public void Back()
     {
-        if (IsShown(settingsCanvas)) SettingsBack();
+        if (IsShown(confirmPanel)) CancelConfirm();
+        else if (IsShown(settingsCanvas)) SettingsBack();
         else if (IsShown(pickLevelCanvas)) ClosePicker();
         else if (IsShown(pausePanel)) TogglePause();
         else if (IsShown(losePanel)) Home();
         else if (IsPlaying) TogglePause();
+        else if (IsShown(homeCanvas)) AskQuit();
     }
 
     /// <summary>

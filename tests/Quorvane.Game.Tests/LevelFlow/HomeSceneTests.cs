@@ -29,12 +29,12 @@ public class HomeSceneTests : IDisposable
 
     // The unlock spot in the corner is a mouse-only secret: it draws nothing, so it never takes the focus.
     [Theory]
-    [InlineData("home", new[] { "Play", "Levels", "Settings", "Rate" })]
+    [InlineData("home", new[] { "Play", "Levels", "Settings", "Rate", "Quit" })]
     [InlineData("picker", new[] { "LevelDown", "LevelUp", "PickerPlay", "PickerClose" })]
-    [InlineData("settings", new[] { "MusicSlider", "EffectsSlider", "VibrationToggle", "ResetProgress", "SettingsClose" })]
+    [InlineData("settings", new[] { "MusicSlider", "EffectsSlider", "VibrationToggle", "SpeedrunTimerToggle", "TouchControls", "ResetProgress", "SettingsClose" })]
     [InlineData("level", new[] { "Left", "Right", "Down", "Jump", "HomeButton", "Replay", "Previous", "Skip", "Pause" })]
     [InlineData("lose", new[] { "LoseReplay", "LoseSkip", "LoseHome" })]
-    [InlineData("pause", new[] { "Resume", "PauseReplay", "PauseHome" })]
+    [InlineData("pause", new[] { "Resume", "PauseReplay", "PauseHome", "PauseQuit" })]
     public void EveryControlOfAScreenCanTakeTheFocus(string screen, string[] controls)
     {
         var ui = UIManager.instance!;
@@ -56,7 +56,7 @@ public class HomeSceneTests : IDisposable
 
     // What Esc and R tap, and whether keys hold the on-screen controls, on each screen of the real scene.
     [Theory]
-    [InlineData("home", false, null, null)]
+    [InlineData("home", false, "Quit", null)]
     [InlineData("settings", false, "SettingsClose", null)]
     [InlineData("picker", false, "PickerClose", null)]
     [InlineData("level", true, "Pause", "Replay")]

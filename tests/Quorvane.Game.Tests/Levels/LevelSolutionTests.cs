@@ -40,6 +40,17 @@ public class LevelSolutionTests
         }
     }
 
+    // The meadow (Levels 0–19) is where players learn the series: waiting is capped so its levels keep moving.
+    public static TheoryData<int> MeadowLevels() => [.. LevelCatalog.Levels().Where(level => level < 20)];
+
+    [Theory]
+    [MemberData(nameof(MeadowLevels))]
+    public void A_meadow_solution_stands_still_for_three_seconds_at_most(int level)
+    {
+        int standing = SolutionScript.StandingFrames(LevelCatalog.SolutionPath(level));
+        Assert.True(standing <= 3 * 60, $"Level {level}: its solution holds no direction for {standing / 60f:0.0} s");
+    }
+
     public static TheoryData<int, string> LevelsAndCheapStrategies()
     {
         var data = new TheoryData<int, string>();

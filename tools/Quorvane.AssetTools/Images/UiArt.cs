@@ -28,7 +28,23 @@ public static class UiArt
         s.Add("title", Title());
         s.Add("white", Solid(White));
         s.Add("curtain", Solid(Night));
+        s.Add("halo", Halo());
         return s;
+    }
+
+    // A soft round light, brightest in the middle: the title's glow, tinted in the scene.
+    private static Bitmap Halo()
+    {
+        const int size = 32;
+        var b = new Bitmap(size, size);
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
+                float fall = Math.Max(0f, 1f - (dx * dx + dy * dy));
+                if (fall > 0f) b[x, y] = White with { A = (byte)MathF.Round(255f * fall * fall) };
+            }
+        return b;
     }
 
     private static Bitmap Solid(Rgba c)
