@@ -39,6 +39,8 @@ public sealed class DesktopInput
     // Keys and buttons that worked a menu and are still down: only these are swallowed when play starts.
     private readonly HashSet<Keys> _menuKeys = new();
     private readonly HashSet<Buttons> _menuButtons = new();
+    // What steered last, so the on-screen controls are told only when it changes.
+    private bool? _keysSteer;
 
     public DesktopInput(HostControls controls)
     {
@@ -61,6 +63,7 @@ public sealed class DesktopInput
     public void Apply(Runtime runtime, KeyboardState keys, GamePadState pad, MouseState mouse)
     {
         bool moved = mouse.Position != _mousePosition;
+        if (moved || mouse.LeftButton == ButtonState.Pressed) Steered(false);
         UpdateMouse(runtime, mouse);
         bool playing = _controls.IsPlaying;
         if (playing && !_playing) IgnoreMenuKeysUntilReleased(keys, pad);
@@ -111,6 +114,7 @@ public sealed class DesktopInput
         var pointer = runtime.Pointer;
         var touches = TouchPanel.GetState();
         bool touching = touches.Count > 0 || _touchedLastUpdate;
+        if (touches.Count > 0) Steered(false);
         _touchedLastUpdate = touches.Count > 0;
         foreach (var touch in touches)
         {
@@ -145,6 +149,7 @@ public sealed class DesktopInput
     {
         if (down == held) return;
         held = down;
+        if (down) Steered(true);
         if (!_controls.Holds(action))
         {
             if (down) Shortcut(runtime, action);
@@ -242,6 +247,13 @@ public sealed class DesktopInput
             case MenuAction.Back: Tap(runtime, _controls.BackControl); break;
             case MenuAction.Replay: Shortcut(runtime, PlayAction.Replay); break;
         }
+    }
+
+    private void Steered(bool keys)
+    {
+        if (_keysSteer == keys) return;
+        _keysSteer = keys;
+        _controls.DeviceUsed(keys);
     }
 
     /// <summary>Replay is the game's instant retry where a level is on screen; otherwise a shortcut taps its control.</summary>

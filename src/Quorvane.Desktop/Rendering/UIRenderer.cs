@@ -59,7 +59,7 @@ public sealed class UIRenderer
     private void DrawImage(SpriteBatch batch, UIScreen ui, Image image)
     {
         var rect = SliderPart(ui, image, ui.ScreenRectOf(image.SceneObject));
-        var color = image.Color.ToPremultiplied();
+        var color = image.Color.WithAlpha(image.Color.A * image.Fade).ToPremultiplied();
         if (color.A == 0) return;
         var sprite = image.Sprite;
         var texture = sprite is null ? null : _textures.Get(sprite.Sheet);

@@ -41,6 +41,9 @@ public sealed class Image : Behaviour, IHasColor
     public bool CatchesPointer { get; set; } = true;
     public bool KeepAspect { get; set; }
 
+    /// <summary>A multiplier on the drawn alpha that leaves <see cref="Color"/> alone (controls that fade out of the way).</summary>
+    public float Fade { get; set; } = 1f;
+
     /// <summary>Its texture offset scrolls the picture inside the image's rectangle.</summary>
     public Material? CommonMaterial { get => _material.Shared; set => _material.Shared = value; }
 

@@ -50,6 +50,9 @@ public sealed class HostControls
     /// <summary>The window lost the focus: a level in play pauses until the player resumes it.</summary>
     public void PauseForFocusLoss() => _runtime.FindFirst<UIManager>()?.PauseForFocusLoss();
 
+    /// <summary>Keys or a pad steered (true), or the mouse or a finger (false): the on-screen controls fade or come back.</summary>
+    public void DeviceUsed(bool keys) => _runtime.FindFirst<TouchControlsFade>()?.DeviceUsed(keys);
+
     /// <summary>The control for a shortcut action, or null.</summary>
     public SceneObject? ShortcutFor(PlayAction action) => action switch
     {

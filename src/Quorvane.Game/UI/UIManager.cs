@@ -166,8 +166,10 @@ public sealed class UIManager : MonoSingleton<UIManager>
         }
         else
         {
+            // Past the build's last level (not merely a gap in its numbers), the player is told before the random one.
+            if (data.CurrentLevel > LastLevel())
+                World.Runtime.Notices.Post("You reached the end of this build (" + Number(LevelsInBuild) + " levels)! Here is a random one.", EndOfBuildNoteSeconds);
             data.CurrentLevel = RandomLevel();
-            World.Runtime.Notices.Post("You reached the end of this build (" + Number(LevelsInBuild) + " levels)! Here is a random one.", EndOfBuildNoteSeconds);
         }
         LoadLevel();
         Tweens.Current.Delay(RatingCheckDelay, () =>
