@@ -17,7 +17,7 @@ namespace Quorvane.Desktop;
 /// <summary>
 /// The game's window: 60 fixed updates a second, each one frame of the runtime; the world drawn at 320 × 180 and
 /// scaled up by whole factors with bars; the UI at window resolution on top. F11 or Alt+Enter switch full screen,
-/// F12 saves a screenshot into the data folder.
+/// F12 saves a screenshot into the data folder; with --watch the level rebuilds when its files change, and on F5.
 /// </summary>
 public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 {
@@ -46,6 +46,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private Point _windowedSize;
     private Point _windowedPosition;
     private readonly FrameOrigin _counted;
+    private readonly LiveReload? _reload;
+    private ReloadErrorOverlay? _reloadError;
 
     /// <param name="start">Loads the first scene, once the window, sound and pad are connected, so its first sounds are heard.</param>
     /// <param name="script">Input played into the window as in a headless run, counted like <see cref="DesktopOptions.Frames"/>.</param>
@@ -73,6 +75,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         // --frames and the script count from the level's first frame, as in headless runs.
         _counted = new FrameOrigin(runtime, options.Level is { } level ? LevelLaunch.SceneName(level) : null);
         if (script is not null) runtime.BeforeInput += new ScriptedInput(runtime, script, _counted).Apply;
+        if (options.Watch) _reload = new LiveReload(runtime, content.Locator);
         _focus = new FocusNavigator(runtime);
         _controls = new HostControls(runtime, _focus);
         _input = new DesktopInput(_controls);
@@ -112,6 +115,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _font = PixelFont.Load(GraphicsDevice, _content.Open, log);
         _worldRenderer = new WorldRenderer(_textures, _font);
         _uiRenderer = new UIRenderer(_textures, _font);
+        _reloadError = new ReloadErrorOverlay(_textures, _font);
+        if (_reload is not null) _reload.ContentForgotten += _textures.Forget;
         var output = SoundCardOutput.Open(_content.Open, log);
         _soundCard = output as SoundCardOutput;
         _runtime.Audio.Output = output;
@@ -130,6 +135,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         HandleWindowKeys(keys);
         TellUIWindowSize();
         _input.Update(_runtime, IsActive, keys);
+        _reload?.Update();
         _runtime.Step(FrameTime);
         Frames++;
         if (_runtime.QuitRequested) Exit();
@@ -184,6 +190,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _batch.Draw(_world, new Rectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height), Color.White);
         _batch.End();
         _uiRenderer!.Draw(_runtime, _batch, _focus.Focused);
+        if (_reload?.Error is { } error) _reloadError!.Draw(_batch, error, size.X, size.Y);
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
@@ -238,6 +245,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             FollowWindowSize();
         }
         if (Pressed(keys, Keys.F12)) _screenshotRequested = true;
+        if (Pressed(keys, Keys.F5)) _reload?.ReloadNow();
         _previousKeys = keys;
     }
 

@@ -33,6 +33,9 @@ public sealed record DesktopOptions
     public int Height { get; init; } = DefaultHeight;
     public bool FullScreen { get; init; }
 
+    /// <summary>Live reload: the level rebuilds when its files change, and F5 rebuilds it by hand.</summary>
+    public bool Watch { get; init; }
+
     /// <summary>The window was named on the command line: the player's remembered window is left alone.</summary>
     public bool WindowGiven { get; init; }
 
@@ -47,6 +50,7 @@ public sealed record DesktopOptions
             Frames = line.Number("--frames", 1),
             InputPath = line.InputFile("--input"),
             FullScreen = line.Has("--fullscreen"),
+            Watch = line.Has("--watch"),
             WindowGiven = line.Has("--size") || line.Has("--fullscreen") || line.Has("--screenshot"),
         };
         if (line.Text("--size") is { } size)

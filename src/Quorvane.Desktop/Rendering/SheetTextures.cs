@@ -13,6 +13,7 @@ public sealed class SheetTextures : IDisposable
     private readonly Func<string, Stream?> _open;
     private readonly Logger _log;
     private readonly Dictionary<string, Texture2D?> _sheets = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _registered = new(StringComparer.Ordinal);
 
     /// <param name="open">Opens a file by its path relative to content/, or returns null when there is none.</param>
     public SheetTextures(GraphicsDevice device, Func<string, Stream?> open, Logger log)
@@ -28,7 +29,21 @@ public sealed class SheetTextures : IDisposable
     public Texture2D Pixel { get; }
 
     /// <summary>Uses a texture made in code for a sheet path (tests, generated art).</summary>
-    public void Register(string sheet, Texture2D texture) => _sheets[sheet] = texture;
+    public void Register(string sheet, Texture2D texture)
+    {
+        _sheets[sheet] = texture;
+        _registered.Add(sheet);
+    }
+
+    /// <summary>Drops the textures read from files, so edited sheets are read again on their next use (live reload).</summary>
+    public void Forget()
+    {
+        foreach (var sheet in _sheets.Keys.Where(s => !_registered.Contains(s)).ToList())
+        {
+            _sheets[sheet]?.Dispose();
+            _sheets.Remove(sheet);
+        }
+    }
 
     /// <summary>The sheet's texture, or null when it is missing or unreadable.</summary>
     public Texture2D? Get(string sheet)

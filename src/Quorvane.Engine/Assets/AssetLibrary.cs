@@ -19,6 +19,12 @@ public interface IPrefabSource
     SceneObject? FindPrefab(string name);
 }
 
+/// <summary>A source that keeps what it read; after <see cref="Forget"/> it reads its files again (live reload).</summary>
+public interface IForgettingSource
+{
+    void Forget();
+}
+
 /// <summary>Every asset of the game by name. Code-registered assets win over sources.</summary>
 public sealed class AssetLibrary
 {
@@ -28,11 +34,16 @@ public sealed class AssetLibrary
     private readonly Dictionary<string, SceneObject> _prefabs = new(StringComparer.Ordinal);
     private readonly List<IAssetSource> _sources = new();
     private readonly List<IPrefabSource> _prefabSources = new();
+    private readonly HashSet<string> _codeSprites = new(StringComparer.Ordinal);
 
     public void AddSource(IAssetSource source) => _sources.Add(source);
     public void AddSource(IPrefabSource source) => _prefabSources.Add(source);
 
-    public void Add(Sprite sprite) => _sprites[sprite.Name] = sprite;
+    public void Add(Sprite sprite)
+    {
+        _sprites[sprite.Name] = sprite;
+        _codeSprites.Add(sprite.Name);
+    }
     public void Add(AudioClip clip) => _clips[clip.Name] = clip;
     public void Add(HapticClip clip) => _haptics[clip.Name] = clip;
 
@@ -42,6 +53,17 @@ public sealed class AssetLibrary
     public SceneObject? Prefab(string name) => Find(_prefabs, _prefabSources, name, static (s, n) => s.FindPrefab(n));
 
     public IEnumerable<Sprite> LoadedSprites => _sprites.Values;
+
+    /// <summary>
+    /// Drops every prefab and sprite read from files, so the next use reads them again: the level being made
+    /// picks up its edited prefabs and sheets. Objects built before keep what they had; sounds stay loaded.
+    /// </summary>
+    public void ForgetPrefabsAndSprites()
+    {
+        _prefabs.Clear();
+        foreach (var name in _sprites.Keys.Where(n => !_codeSprites.Contains(n)).ToList()) _sprites.Remove(name);
+        foreach (var source in _sources.OfType<IForgettingSource>()) source.Forget();
+    }
 
     private static T? Find<TSource, T>(Dictionary<string, T> cache, List<TSource> sources, string name, Func<TSource, string, T?> lookup) where T : class
     {

@@ -13,12 +13,14 @@ namespace Quorvane.Engine.Assets;
 /// "&lt;sheet&gt;/&lt;frame&gt;"), sound effects and music (sounds/*, music/*: .wav or .ogg), haptic clips (haptics/*.json).
 /// Missing files give null; damaged ones a <see cref="SceneDataException"/> naming the file.
 /// </summary>
-internal sealed class ContentAssetSource : IAssetSource
+internal sealed class ContentAssetSource : IAssetSource, IForgettingSource
 {
     private readonly ContentLocator _content;
     private readonly Dictionary<string, IReadOnlyDictionary<string, Sprite>?> _sheets = new(StringComparer.Ordinal);
 
     public ContentAssetSource(ContentLocator content) => _content = content;
+
+    public void Forget() => _sheets.Clear();
 
     public Sprite? FindSprite(string name)
     {

@@ -105,6 +105,26 @@ public sealed class SceneManager
         return true;
     }
 
+    /// <summary>
+    /// Builds a scene from its file aside, without loading it or running any of its components, and says what is
+    /// wrong with it (file, object, field, line); null when it would load. Scenes built by code are not checked.
+    /// </summary>
+    public string? Check(string name)
+    {
+        if (_codeScenes.ContainsKey(name)) return null;
+        var aside = new Scene(name) { IsLoading = true };
+        try
+        {
+            var source = _sources.FirstOrDefault(s => s.Has(name)) ?? throw new SceneDataException($"Scene '{name}': no scene file found.");
+            source.Build(name, aside, _runtime);
+            return null;
+        }
+        catch (SceneDataException e)
+        {
+            return e.Message;
+        }
+    }
+
     private void UnloadActive()
     {
         foreach (var o in ActiveScene.Objects.ToArray())

@@ -37,6 +37,7 @@ public sealed class CommandLine
         new("--screenshot", "FILE", RunModes.Window, "save the last frame as PNG, then exit (default: after frame 1)"),
         new("--size", "WxH", RunModes.Window, "window size in pixels (default 1280x720)"),
         new("--fullscreen", null, RunModes.Window, "start in full screen"),
+        new("--watch", null, RunModes.Window, "rebuild the level when its scene, a prefab or a sprite sheet changes (F5 by hand)"),
         new(HelpSwitch, null, RunModes.Both, "print this help and exit"),
     ];
 

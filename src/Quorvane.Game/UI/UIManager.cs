@@ -439,6 +439,21 @@ public sealed class UIManager : MonoSingleton<UIManager>
         SwitchToLevel(Data.CurrentLevel);
     }
 
+    /// <summary>
+    /// Builds the level on screen again from its files (live reload while a level is made): the pause, win and lose
+    /// panels close and the clock starts over, but no attempt is counted; a death already suffered still counts.
+    /// </summary>
+    public void ReloadLevel()
+    {
+        if (!IsPlaying) return;
+        Unpause();
+        EndAttempt();
+        winPanel?.SetActive(false);
+        losePanel?.SetActive(false);
+        World.LoadScene(World.Runtime.Scenes.ActiveScene.Name);
+        Clock.Begin();
+    }
+
     /// <summary>A level is on screen: the in-level controls show and no curtain runs.</summary>
     public bool IsPlaying => IsShown(controllerCanvas) && !IsShown(loadingCanvas) && !IsShown(homeCanvas);
 

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Quorvane.Engine;
+using Quorvane.Engine.Content;
+using Quorvane.Engine.Physics;
+using Quorvane.Engine.Scenes.Data;
+using Quorvane.Engine.Timing;
+using Quorvane.Game.Automation;
+using Quorvane.Game.Core;
+
+namespace Quorvane.Game.Tests.Automation;
+
+/// <summary>Live reload on a small content folder of its own: one level, one prefab.</summary>
+public sealed class LiveReloadTests : IDisposable
+{
+    private const string Scene = "Level 0";
+    private readonly string _root = Directory.CreateTempSubdirectory("quorvane-watch").FullName;
+    private readonly Runtime _runtime;
+    private readonly LiveReload _reload;
+
+    public LiveReloadTests()
+    {
+        Write("project.json", """{"tags": [], "layers": {"0": "Default"}, "scenes": ["Level 0"]}""");
+        WriteLevel(blockX: 1);
+        WriteCrate(size: 1);
+        _runtime = new Runtime();
+        var content = new ContentLocator(_root);
+        ContentBootstrap.Install(_runtime, content, GameAssembly.Assembly);
+        Assert.True(_runtime.Scenes.LoadNow(Scene));
+        _reload = new LiveReload(_runtime, content);
+    }
+
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    private void Write(string relative, string text)
+    {
+        string path = Path.Combine(_root, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+    }
+
+    private void WriteLevel(float blockX, string extra = "") => Write($"scenes/{Scene}.scene.json", $$"""
+        {"objects": [
+          {"id": "block", "name": "Block", "position": [{{blockX}}, 0, 0]{{extra}}},
+          {"id": "crate", "prefab": "Crate", "position": [3, 0, 0]}
+        ]}
+        """);
+
+    private void WriteCrate(float size) => Write("prefabs/Crate.prefab.json", $$$"""
+        {"objects": [{"id": "crate", "name": "Crate", "components": [{"type": "BoxCollider", "fields": {"Size": [{{{size}}}, 1]}}]}]}
+        """);
+
+    /// <summary>Half a second of frames, with the reload looked at before each, as the window does.</summary>
+    private void Play()
+    {
+        for (int i = 0; i < 30; i++)
+        {
+            _reload.Update();
+            _runtime.Step(Clock.HeadlessFrameTime);
+        }
+    }
+
+    private Engine.Core.SceneObject Find(string name) => _runtime.Scenes.ActiveScene.Objects.Single(o => o.Name == name);
+
+    [Fact]
+    public void A_broken_level_file_shows_its_error_over_the_running_level_and_the_fixed_file_reloads_it()
+    {
+        var running = Find("Block");
+        WriteLevel(blockX: 1, extra: """, "components": [{"type": "NoSuchThing"}]""");
+        Play();
+
+        Assert.NotNull(_reload.Error);
+        Assert.Contains($"scenes/{Scene}.scene.json", _reload.Error);
+        Assert.Contains("'block'", _reload.Error);
+        Assert.Contains("NoSuchThing", _reload.Error);
+        Assert.Contains("(line 2)", _reload.Error);
+        Assert.Same(running, Find("Block"));
+        Assert.False(running.IsDestroyed);
+
+        WriteLevel(blockX: 2);
+        Play();
+
+        Assert.Null(_reload.Error);
+        Assert.True(running.IsDestroyed);
+        Assert.Equal(new Vector3(2, 0, 0), Find("Block").Transform.Position);
+    }
+
+    [Fact]
+    public void An_edited_prefab_is_read_again_and_a_key_press_reloads_without_a_change()
+    {
+        WriteCrate(size: 2);
+        Play();
+        Assert.Equal(2f, Find("Crate").GetComponent<BoxCollider>()!.Size.X);
+
+        var before = Find("Block");
+        _reload.ReloadNow();
+        Play();
+        Assert.True(before.IsDestroyed);
+        Assert.Null(_reload.Error);
+    }
+
+    [Fact]
+    public void An_edit_to_another_level_leaves_the_level_on_screen_alone()
+    {
+        var running = Find("Block");
+        Write("scenes/Level 1.scene.json", """{"objects": []}""");
+        Play();
+
+        Assert.Same(running, Find("Block"));
+    }
+}
