@@ -1,4 +1,5 @@
 using Quorvane.Engine.Content;
+using Quorvane.Engine.Files;
 
 namespace Quorvane.Desktop;
 
@@ -7,10 +8,21 @@ public sealed class ContentFiles(ContentLocator locator)
 {
     public ContentLocator Locator => locator;
 
-    /// <summary>The file, or null when it does not exist or its path is refused.</summary>
+    /// <summary>
+    /// The file, or null when it does not exist, is no regular file (a pipe would never end), can't be opened or its
+    /// path is refused; the callers say what is missing.
+    /// </summary>
     public Stream? Open(string relative)
     {
         var full = locator.Resolve(relative, out _);
-        return full is not null && File.Exists(full) ? File.OpenRead(full) : null;
+        if (full is null || PathKinds.Of(full) != PathKind.RegularFile) return null;
+        try
+        {
+            return File.OpenRead(full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 }

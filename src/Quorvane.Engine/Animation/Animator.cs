@@ -8,6 +8,7 @@ public sealed class AnimationState
 {
     public string Name { get; set; } = "";
     public List<Sprite> Frames { get; set; } = new();
+    [Positive]
     public float FrameRate { get; set; } = 12f;
     public bool Loop { get; set; } = true;
     /// <summary>A [Bindable] method of a component on the animator's object, called once when a non-looping state ends.</summary>

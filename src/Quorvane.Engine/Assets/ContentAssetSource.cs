@@ -72,6 +72,7 @@ internal sealed class ContentAssetSource : IAssetSource, IForgettingSource
         if (_content.Resolve(image, out var refusal) is not { } imagePath) throw new SceneDataException($"{relative}: field 'image': {refusal}");
         if (!File.Exists(imagePath)) throw new SceneDataException($"{relative}: field 'image': '{image}' not found in content/");
         float ppu = root.TryGetProperty("pixelsPerUnit", out var p) ? Number(p, relative, "pixelsPerUnit") : Sprite.DefaultPixelsPerUnit;
+        if (ppu <= 0f) throw new SceneDataException($"{relative}: field 'pixelsPerUnit': must be above 0");
         if (!root.TryGetProperty("frames", out var frames) || frames.ValueKind != JsonValueKind.Object)
             throw new SceneDataException($"{relative}: field 'frames': expected an object of frames by name");
         var sprites = new Dictionary<string, Sprite>(StringComparer.Ordinal);
@@ -87,8 +88,8 @@ internal sealed class ContentAssetSource : IAssetSource, IForgettingSource
                 Sheet = image,
                 X = Int(f, "x", where),
                 Y = Int(f, "y", where),
-                Width = Int(f, "w", where),
-                Height = Int(f, "h", where),
+                Width = Int(f, "w", where, min: 1),
+                Height = Int(f, "h", where, min: 1),
                 Pivot = new Vector2(pivot.X, pivot.Y),
                 PixelsPerUnit = ppu,
             };
@@ -103,11 +104,10 @@ internal sealed class ContentAssetSource : IAssetSource, IForgettingSource
         return File.Exists(path) ? path : null;
     }
 
-    private static int Int(JsonElement frame, string key, string where) =>
-        frame.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n) && n >= 0
+    private static int Int(JsonElement frame, string key, string where, int min = 0) =>
+        frame.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n) && n >= min
             ? n
-            : throw new SceneDataException($"{where}: field '{key}': expected a whole number of pixels");
+            : throw new SceneDataException($"{where}: field '{key}': expected a whole number of pixels from {min} up");
 
-    private static float Number(JsonElement e, string file, string field) =>
-        e.ValueKind == JsonValueKind.Number ? e.GetSingle() : throw new SceneDataException($"{file}: field '{field}': expected a number, found {JsonFile.Describe(e)}");
+    private static float Number(JsonElement e, string file, string field) => (float)DataLimits.Number(e, new DataSite(file, null, field));
 }

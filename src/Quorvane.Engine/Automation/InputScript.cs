@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Quorvane.Engine.Content;
 
 namespace Quorvane.Engine.Automation;
 
@@ -38,6 +39,8 @@ public sealed class InputScript
         using (doc)
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Array) throw new FormatException("Input script must be a JSON list of steps.");
+            try { DataLimits.CheckTexts(doc.RootElement, new DataSite("Input script")); }
+            catch (SceneDataException e) { throw new FormatException(e.Message, e); }
             var steps = new List<InputStep>();
             int index = 0;
             foreach (var e in doc.RootElement.EnumerateArray())

@@ -57,7 +57,18 @@ public sealed class ContentLocator
         refusal = CheckRelative(relative);
         if (refusal is not null) return null;
         var full = Path.GetFullPath(Path.Combine(Root, relative.Replace('/', Path.DirectorySeparatorChar)));
-        if (!IsInside(RealPath(full), _realRoot))
+        string real;
+        try
+        {
+            real = RealPath(full);
+        }
+        catch (IOException e)
+        {
+            // A link loop (a prefab linking to itself) or a link the system won't follow.
+            refusal = $"'{relative}' is a link that can't be followed ({e.Message})";
+            return null;
+        }
+        if (!IsInside(real, _realRoot))
         {
             refusal = $"'{relative}' leads outside content/";
             return null;

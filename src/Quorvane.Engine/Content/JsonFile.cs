@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Quorvane.Engine.Files;
 
 namespace Quorvane.Engine.Content;
 
@@ -13,9 +14,16 @@ internal static class JsonFile
 
     public static JsonDocument Read(string fullPath, string displayName) => Parse(ReadText(fullPath, displayName), displayName);
 
+    /// <summary>The file's text; refused when it is not a regular file (a pipe would never end) or is too large.</summary>
     public static string ReadText(string fullPath, string displayName)
     {
-        try { return File.ReadAllText(fullPath); }
+        try
+        {
+            if (PathKinds.Of(fullPath) != PathKind.RegularFile) throw new SceneDataException($"{displayName}: not a regular file");
+            if (new FileInfo(fullPath).Length > DataLimits.MaxFileBytes)
+                throw new SceneDataException($"{displayName}: larger than {DataLimits.MaxFileBytes >> 20} MiB");
+            return File.ReadAllText(fullPath);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new SceneDataException($"{displayName}: cannot be read: {e.Message}", e);
@@ -42,12 +50,24 @@ internal static class JsonFile
         return 0;
     }
 
+    /// <summary>The parsed file, every text in it checked to be well-formed UTF-16.</summary>
     public static JsonDocument Parse(string text, string displayName)
     {
-        try { return JsonDocument.Parse(text, Options); }
+        JsonDocument document;
+        try { document = JsonDocument.Parse(text, Options); }
         catch (JsonException e)
         {
             throw new SceneDataException($"{displayName}: line {(e.LineNumber ?? 0) + 1}: malformed JSON: {FirstSentence(e.Message)}", e);
+        }
+        try
+        {
+            DataLimits.CheckTexts(document.RootElement, new DataSite(displayName));
+            return document;
+        }
+        catch
+        {
+            document.Dispose();
+            throw;
         }
     }
 

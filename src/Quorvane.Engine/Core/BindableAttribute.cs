@@ -10,6 +10,7 @@ namespace Quorvane.Engine.Core;
 [AttributeUsage(AttributeTargets.Method)]
 public sealed class BindableAttribute : Attribute { }
 
+
 /// <summary>The [Bindable] methods that data names, looked up once per class and name.</summary>
 internal static class BindableMethods
 {

@@ -70,6 +70,7 @@ public sealed class BoxCollider : Collider
     private Vector2 _size = Vector2.One;
     private float _edgeRadius;
 
+    [Positive]
     public Vector2 Size
     {
         get => _size;
@@ -91,6 +92,7 @@ public sealed class CircleCollider : Collider
 {
     private float _radius = 0.5f;
 
+    [Positive]
     public float Radius
     {
         get => _radius;

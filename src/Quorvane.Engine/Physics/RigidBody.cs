@@ -41,6 +41,7 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>Mass in kilograms; values below 0.0001 are raised to it.</summary>
+    [Positive]
     public float Mass
     {
         get => _mass;

@@ -8,6 +8,7 @@ public sealed class LineRenderer : Behaviour, IHasColor
 {
     private Vector3[] _points = [];
 
+    [Positive]
     public float Width { get; set; } = 0.1f;
     public Color Color { get; set; } = Color.White;
     public bool InWorldSpace { get; set; }

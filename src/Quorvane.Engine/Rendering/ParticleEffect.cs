@@ -40,6 +40,7 @@ public sealed class ParticleEffect : Behaviour
     public Vector2 Direction { get; set; } = Vector2.UnitY;
     public float GravityScale { get; set; } = 1f;
     /// <summary>Particle size in world units.</summary>
+    [Positive]
     public float Size { get; set; } = 0.125f;
     public Color StartColor { get; set; } = Color.White;
     public Color EndColor { get; set; } = Color.White.WithAlpha(0f);

@@ -25,6 +25,8 @@ public class InputScriptTests
     [InlineData("""[{"frame": 1, "action": "tap", "control": "A"}]""", "unknown action \"tap\"")]
     [InlineData("""[{"frame": 1, "action": "press"}]""", "'control'")]
     [InlineData("[{", "not valid JSON")]
+    [InlineData("""[{"frame": 1, "action": "press", "control": "\uD800"}]""", "field '[0].control': the text holds a lone UTF-16 surrogate")]
+    [InlineData("""[{"frame": 1e400, "action": "press", "control": "A"}]""", "'frame'")]
     public void BadScriptsAreRejectedNamingTheProblem(string json, string expected)
     {
         var e = Assert.Throws<FormatException>(() => InputScript.Parse(json));

@@ -49,6 +49,19 @@ public sealed class SceneDataErrorTests : IDisposable
         { "animator end event that is not bindable", Scene("""{ "id": "a", "components": [ { "type": "Probe" }, { "type": "Animator", "fields": { "States": [ { "Name": "die", "EndEvent": "NotBindable" } ] } } ] }"""), "object 'a': field 'Animator.States': state 'die': end event 'NotBindable' is not a [Bindable] method" },
         { "value refused by the member", Scene("""{ "id": "a", "components": [ { "type": "PolygonCollider", "fields": { "Points": null } } ] }"""), "object 'a': field 'PolygonCollider.Points': value refused" },
         { "malformed JSON", "{ \"objects\": [\n  { \"id\": \"a\" },\n  { \"id\": \"b\" \"name\": \"c\" }\n] }", "scenes/Bad.scene.json: line 3: malformed JSON" },
+        { "lone surrogate in a text", Probe("\"text\": \"a\\uD800b\""), "field 'objects[0].components[0].fields.text': the text holds a lone UTF-16 surrogate" },
+        { "lone surrogate in a key", Scene("""{ "id": "a", "\uDC00": 1 }"""), "field 'objects[0] (a key)': the text holds a lone UTF-16 surrogate" },
+        { "float beyond a float", Probe("\"speed\": 1e39"), "object 'a': field 'Probe.speed': 1e39 is out of range" },
+        { "number beyond a double", Probe("\"ratio\": 1e400"), "object 'a': field 'Probe.ratio': 1e400 is out of range" },
+        { "huge position", Scene("""{ "id": "a", "position": [-1e30, 0] }"""), "object 'a': field 'position': -1e30 is out of range" },
+        { "huge vector part", Probe("\"size\": [1, 1e308]"), "object 'a': field 'Probe.size': 1e308 is out of range" },
+        { "huge int", Probe("\"count\": 1e308"), "object 'a': field 'Probe.count': expected a whole number, found 1e308" },
+        { "zero box size", Scene("""{ "id": "a", "components": [ { "type": "BoxCollider", "fields": { "Size": [0, 1] } } ] }"""), "object 'a': field 'BoxCollider.Size': must be above 0" },
+        { "negative radius", Scene("""{ "id": "a", "components": [ { "type": "CircleCollider", "fields": { "Radius": -0.5 } } ] }"""), "object 'a': field 'CircleCollider.Radius': must be above 0" },
+        { "zero mass", Scene("""{ "id": "a", "components": [ { "type": "RigidBody", "fields": { "Mass": 0 } } ] }"""), "object 'a': field 'RigidBody.Mass': must be above 0" },
+        { "zero frame rate", Scene("""{ "id": "a", "components": [ { "type": "Animator", "fields": { "States": [ { "Name": "run", "FrameRate": 0 } ] } } ] }"""), "object 'a': field 'Animator.States[0].FrameRate': must be above 0" },
+        { "unknown top-level key", """{ "objects": [], "tile": {} }""", "scenes/Bad.scene.json: field 'tile': unknown key" },
+        { "deep nesting", "{ \"objects\": [ " + new string('[', 200) + new string(']', 200) + " ] }", "scenes/Bad.scene.json: line 1: malformed JSON" },
     };
 
     [Theory]
@@ -93,5 +106,22 @@ public sealed class SceneDataErrorTests : IDisposable
         var error = Assert.Single(RunRecorder.Of(runtime).Lines).Text;
         Assert.StartsWith($"{File}: object 'user': field 'prefab': ", error);
         Assert.Contains(expected, error);
+    }
+
+    [Theory]
+    [InlineData("prefabs/Loop.prefab.json", "prefabs/Loop.prefab.json")]
+    [InlineData("prefabs/Loop.prefab.json", "prefabs/Other.prefab.json")]
+    public void A_link_loop_in_content_is_refused_like_any_bad_file(string link, string target)
+    {
+        var root = SceneFixture.Scratch((File, Scene("""{ "id": "user", "prefab": "Loop" }""")));
+        System.IO.File.CreateSymbolicLink(Path.Combine(root, link), Path.Combine(root, target));
+        if (link != target) System.IO.File.CreateSymbolicLink(Path.Combine(root, target), Path.Combine(root, link));
+        var runtime = SceneFixture.Install(root);
+
+        Assert.False(runtime.Scenes.LoadNow("Bad"));
+
+        var error = Assert.Single(runtime.Log.Lines).Text;
+        Assert.StartsWith($"{File}: object 'user': field 'prefab': ", error);
+        Assert.Contains("link", error);
     }
 }

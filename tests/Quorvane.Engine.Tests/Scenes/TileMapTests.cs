@@ -69,10 +69,19 @@ public class TileMapTests
     [InlineData("""{ "legend": { "G": { "prefab": "Tile" } }, "rows": [ "GX" ] }""", "field 'rows[0]': character 'X' at column 1 is not in the legend")]
     [InlineData("""{ "legend": { "G": { "sprite": "sheet/idle", "prefab": "Tile" } }, "rows": [ "G" ] }""", "unknown key 'sprite'")]
     [InlineData("""{ "legend": { "G": { "prefab": "Tile", "sprites": { "bottom": "sheet/idle" } } }, "rows": [ "G" ] }""", "unknown neighbour case")]
-    [InlineData("""{ "legend": { "G": { "prefab": "Nothing" } }, "rows": [ "G" ] }""", "object 'tile_0_0': field 'prefab': prefab \"Nothing\" not found")]
-    [InlineData("""{ "legend": { "G": { "prefab": "Tile", "sprites": { "top": "sheet/none" } } }, "rows": [ "G" ] }""", "object 'tile_0_0'")]
+    [InlineData("""{ "legend": { "G": { "prefab": "Nothing" } }, "rows": [ "G" ] }""", "object 'tiles': field 'legend.G.prefab': prefab \"Nothing\" not found")]
+    [InlineData("""{ "legend": { "G": { "prefab": "Tile", "sprites": { "top": "sheet/none" } } }, "rows": [ "G" ] }""", "field 'legend.G.sprites.top': Sprite \"sheet/none\" not found")]
+    [InlineData("""{ "legend": { "G": { "prefab": "Tile" }, "U": { "prefab": "Tile", "sprites": { "mid": "sheet/typo" } } }, "rows": [ "G" ] }""", "field 'legend.U.sprites.mid': Sprite \"sheet/typo\" not found")]
+    [InlineData("""{ "origin": [1e308, 0], "legend": { "G": { "prefab": "Tile" } }, "rows": [ "G" ] }""", "field 'origin': 1e308 is out of range")]
+    [InlineData("""{ "origin": [-1e30, 0], "legend": { "G": { "prefab": "Tile" } }, "rows": [ "G" ] }""", "field 'origin': -1e30 is out of range")]
+    [InlineData("""{ "legend": { "G": { "prefab": "Tile" } }, "rows": [ "<wide>" ] }""", "field 'rows[0]': 1025 columns; a tile map has at most 1024")]
+    [InlineData("""{ "legend": { "G": { "prefab": "Tile" } }, "rows": <tall> }""", "field 'rows': 257 rows; a tile map has at most 256")]
+    [InlineData("""{ "legend": { "G": { "prefab": "Tile" } }, "rows": <full> }""", "field 'rows': 10240 tiles; the tile maps of one file hold at most 8192")]
     public void Bad_tile_maps_are_errors_naming_the_place(string tiles, string expected)
     {
+        tiles = tiles.Replace("<wide>", new string('G', 1025), StringComparison.Ordinal)
+            .Replace("<tall>", "[" + string.Join(",", Enumerable.Repeat("\"G\"", 257)) + "]", StringComparison.Ordinal)
+            .Replace("<full>", "[" + string.Join(",", Enumerable.Repeat($"\"{new string('G', 1024)}\"", 10)) + "]", StringComparison.Ordinal);
         var root = SceneFixture.Scratch(("prefabs/Tile.prefab.json", TilePrefab),
             ("scenes/Map.scene.json", $$"""{ "objects": [], "tiles": {{tiles}} }"""));
         var runtime = SceneFixture.Install(root);

@@ -11,11 +11,21 @@ public sealed class DataMember
     private readonly FieldInfo? _field;
     private readonly PropertyInfo? _property;
 
-    internal DataMember(FieldInfo field) { _field = field; Name = field.Name; Type = field.FieldType; }
-    internal DataMember(PropertyInfo property) { _property = property; Name = property.Name; Type = property.PropertyType; }
+    internal DataMember(FieldInfo field) : this(field.Name, field.FieldType, field) => _field = field;
+    internal DataMember(PropertyInfo property) : this(property.Name, property.PropertyType, property) => _property = property;
+
+    private DataMember(string name, Type type, MemberInfo member)
+    {
+        Name = name;
+        Type = type;
+        MustBePositive = member.GetCustomAttribute<PositiveAttribute>() is not null;
+    }
 
     public string Name { get; }
     public Type Type { get; }
+
+    /// <summary>Data must set it above 0 (each part of a vector): a size, radius, mass or rate.</summary>
+    public bool MustBePositive { get; }
 
     /// <summary>False for a get-only list property, which is filled in place.</summary>
     public bool CanSet => _field is not null || _property!.SetMethod is { IsPublic: true };

@@ -42,7 +42,7 @@ internal sealed class FieldBinder
                 ?? throw fieldSite.Error($"{target.GetType().Name} has no public field or settable property '{field.Name}'");
             try
             {
-                if (member.CanSet) member.Set(target, Convert(member.Type, field.Value, fieldSite));
+                if (member.CanSet) member.Set(target, Checked(member, Convert(member.Type, field.Value, fieldSite), fieldSite));
                 else Fill((IList)member.Get(target)!, member.Type.GetGenericArguments()[0], field.Value, fieldSite);
             }
             catch (TargetInvocationException e) when (e.InnerException is { } refused and not SceneDataException)
@@ -93,6 +93,28 @@ internal sealed class FieldBinder
         if (DataMembers.IsPlainData(type)) return ConvertPlain(type, value, site);
         throw site.Error($"members of type {type.Name} cannot be set from data");
     }
+
+    private static object? Checked(DataMember member, object? value, DataSite site)
+    {
+        if (!member.MustBePositive) return value;
+        bool positive = value switch
+        {
+            float f => f > 0f,
+            double d => d > 0d,
+            int i => i > 0,
+            Vector2 v => v.X > 0f && v.Y > 0f,
+            Vector3 v => v.X > 0f && v.Y > 0f && v.Z > 0f,
+            _ => true,
+        };
+        return positive ? value : throw site.Error($"must be above 0 (every part of it), found {Format(value)}");
+    }
+
+    private static string Format(object? value) => value switch
+    {
+        Vector2 v => $"[{v.X.ToString(CultureInfo.InvariantCulture)}, {v.Y.ToString(CultureInfo.InvariantCulture)}]",
+        IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
+        _ => $"{value}",
+    };
 
     private static bool IsInteger(Type t) => t == typeof(int) || t == typeof(long) || t == typeof(short) || t == typeof(byte) || t == typeof(uint);
 
@@ -145,7 +167,7 @@ internal sealed class FieldBinder
     }
 
     private static double Number(Type type, JsonElement value, DataSite site) =>
-        value.ValueKind == JsonValueKind.Number ? value.GetDouble() : throw Wrong(type, value, site);
+        value.ValueKind == JsonValueKind.Number ? DataLimits.Number(value, site) : throw Wrong(type, value, site);
 
     /// <summary>[x, y, z], or [x, y] with z = 0.</summary>
     public static Vector3 ToVector3(JsonElement value, DataSite site)
@@ -227,7 +249,7 @@ internal sealed class FieldBinder
         JsonValueKind.True => true,
         JsonValueKind.False => false,
         JsonValueKind.Number when value.TryGetInt32(out int i) => i,
-        JsonValueKind.Number => (float)value.GetDouble(),
+        JsonValueKind.Number => (float)DataLimits.Number(value, site),
         _ => throw site.Error($"expected a number, text or true/false, found {JsonFile.Describe(value)}"),
     };
 

@@ -16,6 +16,7 @@ internal sealed class ObjectListBuilder
         { "id", "name", "tag", "layer", "active", "parent", "position", "rotation", "scale", "components", "prefab", "overrides", "$comment" };
     private static readonly HashSet<string> ComponentKeys = new(StringComparer.Ordinal) { "type", "fields", "$comment" };
     private static readonly HashSet<string> OverrideKeys = new(StringComparer.Ordinal) { "name", "tag", "layer", "active" };
+    private static readonly HashSet<string> FileKeys = new(StringComparer.Ordinal) { "$schema", "$comment", "objects", "tiles" };
 
     private readonly Runtime _runtime;
     private readonly ComponentRegistry _registry;
@@ -60,21 +61,31 @@ internal sealed class ObjectListBuilder
     private IReadOnlyList<SceneObject> Build(JsonElement document)
     {
         JsonFile.RequireObject(document, _file);
+        foreach (var key in document.EnumerateObject())
+            if (!FileKeys.Contains(key.Name)) throw _file.AtField(key.Name).Error($"unknown key; expected one of {string.Join(", ", FileKeys)}");
         if (!document.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
             throw _file.Error("expected an \"objects\" array");
+        var binder = new FieldBinder(_runtime.Assets, _registry, id => _ids.GetValueOrDefault(id));
         int index = 0;
-        foreach (var element in objects.EnumerateArray().Concat(TileMapExpander.Expand(document, _file)))
+        foreach (var element in objects.EnumerateArray().Concat(TileMapExpander.Expand(document, _file, (site, prefab, sprites) => CheckLegend(binder, site, prefab, sprites))))
         {
             _current = index;
             _entries.Add(Create(element, index++));
         }
 
-        var binder = new FieldBinder(_runtime.Assets, _registry, id => _ids.GetValueOrDefault(id));
         ForEachEntry(entry => SetFields(entry, binder));
         ForEachEntry(Place);
         ForEachEntry(CheckAnimators);
         _current = -1;
         return _entries.Select(e => e.Object).ToList();
+    }
+
+    // A legend entry no cell uses yet is still checked, so a typo shows before someone draws with it.
+    private static void CheckLegend(FieldBinder binder, DataSite site, JsonElement prefab, IReadOnlyDictionary<string, string> sprites)
+    {
+        binder.Convert(typeof(SceneObject), JsonSerializer.SerializeToElement(new { prefab }), site.AtField($"{site.Field}.prefab"));
+        foreach (var (variant, sprite) in sprites)
+            binder.Convert(typeof(Rendering.Sprite), JsonSerializer.SerializeToElement(sprite), site.AtField($"{site.Field}.sprites.{variant}"));
     }
 
     private void ForEachEntry(Action<Entry> step)

@@ -16,8 +16,11 @@ public static class TileMapExpander
     private static readonly HashSet<string> LegendKeys = new(StringComparer.Ordinal) { "prefab", "sprites", "tag", "layer", "overrides", "$comment" };
     public static readonly IReadOnlyList<string> Variants = ["top_single", "top_left", "top_right", "top", "left", "right", "mid"];
 
-    /// <summary>The object entries the "tiles" section of <paramref name="document"/> stands for (none without one).</summary>
-    internal static IReadOnlyList<JsonElement> Expand(JsonElement document, DataSite file)
+    /// <summary>
+    /// The object entries the "tiles" section of <paramref name="document"/> stands for (none without one).
+    /// <paramref name="checkLegend"/> sees every legend entry's prefab and sprites, also those no cell uses.
+    /// </summary>
+    internal static IReadOnlyList<JsonElement> Expand(JsonElement document, DataSite file, Action<DataSite, JsonElement, IReadOnlyDictionary<string, string>> checkLegend)
     {
         if (!document.TryGetProperty("tiles", out var tiles)) return [];
         var site = file.AtObject("tiles");
@@ -25,13 +28,13 @@ public static class TileMapExpander
         if (tiles.ValueKind == JsonValueKind.Array)
         {
             int i = 0;
-            foreach (var map in tiles.EnumerateArray()) ExpandMap(map, site.AtObject($"tiles[{i++}]"), result);
+            foreach (var map in tiles.EnumerateArray()) ExpandMap(map, site.AtObject($"tiles[{i++}]"), result, checkLegend);
         }
-        else ExpandMap(tiles, site, result);
+        else ExpandMap(tiles, site, result, checkLegend);
         return result;
     }
 
-    private static void ExpandMap(JsonElement map, DataSite site, List<JsonElement> result)
+    private static void ExpandMap(JsonElement map, DataSite site, List<JsonElement> result, Action<DataSite, JsonElement, IReadOnlyDictionary<string, string>> checkLegend)
     {
         JsonFile.RequireObject(map, site);
         foreach (var key in map.EnumerateObject())
@@ -40,7 +43,10 @@ public static class TileMapExpander
         var origin = map.TryGetProperty("origin", out var o) ? FieldBinder.ToVector3(o, site.AtField("origin")) : default;
         if (!map.TryGetProperty("legend", out var legendElement)) throw site.Error("a tile map needs a \"legend\"");
         var legend = ReadLegend(JsonFile.RequireObject(legendElement, site.AtField("legend")), site);
+        foreach (var (key, entry) in legend)
+            checkLegend(site.AtField($"legend.{key}"), JsonSerializer.SerializeToElement(entry.Template["prefab"]), entry.Sprites);
         var rows = ReadRows(map, site);
+        CheckSize(rows, site, result.Count);
 
         for (int r = 0; r < rows.Count; r++)
         {
@@ -57,6 +63,22 @@ public static class TileMapExpander
     }
 
     private static bool IsEmpty(char key) => key is '.' or ' ';
+
+    // Every cell becomes an object: the bounds keep one file's load and frame cost within what a level needs.
+    private static void CheckSize(List<string> rows, DataSite site, int cellsBefore)
+    {
+        if (rows.Count > DataLimits.MaxTileRows)
+            throw site.AtField("rows").Error($"{rows.Count} rows; a tile map has at most {DataLimits.MaxTileRows}");
+        int cells = cellsBefore;
+        for (int r = 0; r < rows.Count; r++)
+        {
+            if (rows[r].Length > DataLimits.MaxTileColumns)
+                throw site.AtField($"rows[{r}]").Error($"{rows[r].Length} columns; a tile map has at most {DataLimits.MaxTileColumns}");
+            foreach (char c in rows[r]) if (!IsEmpty(c)) cells++;
+        }
+        if (cells > DataLimits.MaxTileCells)
+            throw site.AtField("rows").Error($"{cells} tiles; the tile maps of one file hold at most {DataLimits.MaxTileCells}");
+    }
 
     private static char At(List<string> rows, int c, int r) =>
         r >= 0 && r < rows.Count && c >= 0 && c < rows[r].Length ? rows[r][c] : '.';
