@@ -120,7 +120,7 @@ public sealed class SceneDataErrorTests : IDisposable
 
         Assert.False(runtime.Scenes.LoadNow("Bad"));
 
-        var error = Assert.Single(runtime.Log.Lines).Text;
+        var error = Assert.Single(RunRecorder.Of(runtime).Lines).Text;
         Assert.StartsWith($"{File}: object 'user': field 'prefab': ", error);
         Assert.Contains("link", error);
     }
