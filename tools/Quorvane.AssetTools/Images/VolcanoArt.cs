@@ -212,9 +212,8 @@ public static class VolcanoArt
             b.Fill(x, h - back, 1, back, Far);
             b.Fill(x, h - front, 1, front, Near);
         }
-        // The crater at the big cone's top and a faint flow down its side.
+        // The crater at the big cone's top glows faintly.
         for (int x = -6; x <= 6; x++) b.Fill(BackdropWidth / 2 + x, h - 74 + Math.Abs(x) / 3, 1, 2, FarGlow);
-        for (int y = 0; y < 30; y++) b[BackdropWidth / 2 + 3 + y / 4, h - 72 + y] = FarGlow;
         return b;
     }
 
