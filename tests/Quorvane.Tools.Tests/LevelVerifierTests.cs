@@ -12,14 +12,14 @@ public class LevelVerifierTests
         var levels = Program.LevelNumbers(content);
         var verifier = new SolutionVerifier(content);
 
-        var verdicts = levels.Select(verifier.Verify).ToList();
+        var verdicts = verifier.Verify(levels, VerifierOptions.DefaultJobs);
         string table = VerdictTable.Format(verdicts, requiredShift: 3);
 
         var rows = table.Split('\n').Skip(1).TakeWhile(l => l.Trim().Length > 0).ToList();
         Assert.Equal(levels.Count, rows.Count);
         foreach (var v in verdicts)
         {
-            Assert.True(v.Solution.Won, $"Level {v.Level}: {TrialExplanation.Format("solution", v.Solution, v.TrapKinds)}");
+            Assert.True(v.Solution.Won, $"Level {v.Level}: {TrialExplanation.Format("solution", v.Solution)}");
             Assert.InRange(v.Solution.Frame, 1, verifier.Solution(v.Level).LastFrame + SolutionVerifier.SettleFrames);
             Assert.NotEmpty(v.TrapKinds);
             foreach (var (strategy, result) in v.Cheap.Where(c => c.Result.Outcome == TrialOutcome.Died))
@@ -39,7 +39,7 @@ public class LevelVerifierTests
         int losing = verdict.LateShift < SolutionVerifier.MaxShift ? verdict.LateShift + 1 : -(verdict.EarlyShift + 1);
 
         var result = verifier.PlayShifted(level, losing);
-        string text = TrialExplanation.Format($"Level {level}", result, verdict.TrapKinds);
+        string text = TrialExplanation.Format($"Level {level}", result);
 
         Assert.False(result.Won);
         if (result.Outcome == TrialOutcome.Died)

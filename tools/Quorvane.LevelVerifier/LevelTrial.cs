@@ -8,16 +8,13 @@ namespace Quorvane.LevelVerifier;
 
 /// <summary>
 /// Plays a level headless with an input script, entered through the menu as a player enters it, and stops as soon
-/// as the level is won or lost. Runs leave nothing behind: progress stays in memory and nothing is logged to a file.
+/// as the level is won or lost. Each play is a game of its own, so plays may run side by side. Runs leave nothing behind: progress stays in memory and nothing is logged to a file.
 /// </summary>
 public sealed class LevelTrial
 {
     private readonly ContentLocator _content;
 
     public LevelTrial(ContentLocator content) => _content = content;
-
-    /// <summary>The trap kinds of the level played last, as it loaded.</summary>
-    public IReadOnlyCollection<string> LastTrapKinds { get; private set; } = [];
 
     public TrialResult Play(int level, InputScript script, int frames)
     {
@@ -33,7 +30,6 @@ public sealed class LevelTrial
         var runner = new HeadlessRunner(runtime) { StopWhen = () => watch.Decided };
         LevelLaunch.Play(runtime, level);
         runner.Run(frames, script, seed: 0, [], LevelLaunch.SceneName(level));
-        LastTrapKinds = watch.TrapKinds;
         return watch.Result();
     }
 }

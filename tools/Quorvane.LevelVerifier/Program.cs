@@ -25,7 +25,7 @@ public static class Program
                 Console.Out.Write(Explain(verifier, options));
                 return 0;
             }
-            var verdicts = (options.Level is { } one ? [one] : levels).Select(verifier.Verify).ToList();
+            var verdicts = verifier.Verify(options.Level is { } one ? [one] : levels, options.Jobs);
             Console.Out.Write(VerdictTable.Format(verdicts, options.MinShift));
             return verdicts.All(v => v.Problems(options.MinShift).Count == 0) ? 0 : 1;
         }
@@ -42,7 +42,7 @@ public static class Program
         var (what, result) = options.Cheap is { } name
             ? ($"Level {level}, cheap run \"{name}\"", verifier.PlayCheap(level, VerifierOptions.CheapStrategyNamed(name)))
             : ($"Level {level}, solution {ShiftText(options.Shift ?? 0)}", verifier.PlayShifted(level, options.Shift ?? 0));
-        return TrialExplanation.Format(what, result, verifier.LastTrapKinds);
+        return TrialExplanation.Format(what, result);
     }
 
     private static string ShiftText(int shift) => shift switch

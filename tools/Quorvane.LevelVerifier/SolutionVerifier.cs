@@ -49,18 +49,19 @@ public sealed class SolutionVerifier
     public TrialResult PlayCheap(int level, CheapStrategy strategy) =>
         _trial.Play(level, InputScript.Of(strategy.StepsFor(CheapFrames)), CheapFrames);
 
-    /// <summary>Trap kinds of the level played last.</summary>
-    public IReadOnlyCollection<string> LastTrapKinds => _trial.LastTrapKinds;
-
     public LevelVerdict Verify(int level)
     {
         var solution = PlayShifted(level, 0);
-        var kinds = LastTrapKinds;
+        var kinds = solution.TrapKinds;
         int early = solution.Won ? Widest(level, -1) : 0;
         int late = solution.Won ? Widest(level, +1) : 0;
         var cheap = CheapStrategies.All.Select(s => (s, PlayCheap(level, s))).ToList();
         return new LevelVerdict(level, solution, early, late, cheap, kinds);
     }
+
+    /// <summary>Verifies the levels, <paramref name="parallel"/> at a time; the verdicts keep the levels' order.</summary>
+    public List<LevelVerdict> Verify(IEnumerable<int> levels, int parallel) =>
+        levels.AsParallel().AsOrdered().WithDegreeOfParallelism(Math.Max(1, parallel)).Select(Verify).ToList();
 
     // Counts shifts outward from 0 until the first that loses: the window must hold without gaps.
     private int Widest(int level, int direction)

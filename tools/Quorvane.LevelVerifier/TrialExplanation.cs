@@ -6,7 +6,7 @@ namespace Quorvane.LevelVerifier;
 /// <summary>Says in words how one play of a level went: where the dinosaur died or stopped and what it touched.</summary>
 public static class TrialExplanation
 {
-    public static string Format(string what, TrialResult r, IReadOnlyCollection<string> trapKinds)
+    public static string Format(string what, TrialResult r)
     {
         var text = new StringBuilder();
         string where = Invariant($"({r.Position.X:0.00}, {r.Position.Y:0.00})");
@@ -30,7 +30,7 @@ public static class TrialExplanation
             foreach (var t in r.LastTouches) text.AppendLine($"    {t}");
         }
         foreach (var error in r.Errors) text.AppendLine($"  error logged: {error}");
-        text.AppendLine($"  trap kinds in the level ({trapKinds.Count}): {string.Join(", ", trapKinds)}");
+        text.AppendLine($"  trap kinds in the level ({r.TrapKinds.Count}): {string.Join(", ", r.TrapKinds)}");
         return text.ToString();
     }
 

@@ -91,9 +91,9 @@ internal sealed class TrialWatch
         var touches = Main?.Witness.Touches.ToList() ?? [];
         var errors = RunRecorder.Of(_runtime).Lines.Where(l => l.Level == Engine.Logging.LogLevel.Error && l.Text != "You Win").Select(l => l.Text).ToList();
         if (DeathFrame is { } died)
-            return new TrialResult(TrialOutcome.Died, died, Position, Main?.Witness.Cause(died), _stillSince, touches, errors);
+            return new TrialResult(TrialOutcome.Died, died, Position, Main?.Witness.Cause(died), _stillSince, touches, errors, TrapKinds);
         if (WinReported)
-            return new TrialResult(TrialOutcome.Won, CaveFrame ?? LevelFrame, Position, null, _stillSince, touches, errors);
-        return new TrialResult(TrialOutcome.Stopped, last, Position, touches.LastOrDefault(), _stillSince, touches, errors);
+            return new TrialResult(TrialOutcome.Won, CaveFrame ?? LevelFrame, Position, null, _stillSince, touches, errors, TrapKinds);
+        return new TrialResult(TrialOutcome.Stopped, last, Position, touches.LastOrDefault(), _stillSince, touches, errors, TrapKinds);
     }
 }

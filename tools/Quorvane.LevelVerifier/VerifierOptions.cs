@@ -7,7 +7,7 @@ namespace Quorvane.LevelVerifier;
 public sealed record VerifierOptions
 {
     public const string Usage =
-        "usage: Quorvane.LevelVerifier [--level N [--shift K | --cheap NAME]] [--min-shift K]\n"
+        "usage: Quorvane.LevelVerifier [--level N [--shift K | --cheap NAME]] [--min-shift K] [--jobs N]\n"
         + "  no options: a table of every level of the scene list\n"
         + "  --level N: that level's row; with --shift K (frames, e.g. -3 or 4) or --cheap NAME (or its number, 1 to 5), how that one play went";
 
@@ -17,6 +17,11 @@ public sealed record VerifierOptions
 
     /// <summary>The solution must win this many frames early and late (the level design's floor).</summary>
     public int MinShift { get; init; } = 3;
+
+    /// <summary>Levels verified side by side; the machine's cores by default, at most four (it is shared).</summary>
+    public int Jobs { get; init; } = DefaultJobs;
+
+    public static int DefaultJobs => Math.Clamp(Environment.ProcessorCount, 1, 4);
 
     public bool Explains => Shift is not null || Cheap is not null;
 
@@ -50,6 +55,7 @@ public sealed record VerifierOptions
                 "--shift" => o with { Shift = Number(int.MinValue) },
                 "--cheap" => o with { Cheap = CheapStrategyNamed(Value()).Name },
                 "--min-shift" => o with { MinShift = Number(0) },
+                "--jobs" => o with { Jobs = Number(1) },
                 _ => throw new FormatException($"Unknown option '{name}'.\n{Usage}"),
             };
         }
