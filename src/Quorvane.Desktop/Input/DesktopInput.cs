@@ -5,6 +5,7 @@ using Microsoft.Xna.Framework.Input.Touch;
 using Quorvane.Engine;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.UI;
+using Quorvane.Game.Settings;
 using Quorvane.Game.UI;
 
 namespace Quorvane.Desktop.Input;
@@ -25,8 +26,11 @@ public sealed class DesktopInput
 
     private readonly HostControls _controls;
     private readonly FocusNavigator _focus;
-    private readonly bool[] _keyHeld = new bool[InputMap.PlayKeys.Count];
-    private readonly bool[] _buttonHeld = new bool[InputMap.PlayButtons.Count];
+    private BoundInput _bound;
+    private bool[] _keyHeld;
+    private bool[] _buttonHeld;
+    // The store's write count when the bindings were last read: a rebinding is picked up on the next update.
+    private int _bindingsRead = -1;
     private KeyboardState _previousKeys;
     private GamePadState _previousPad;
     private bool _mouseHeld;
@@ -46,6 +50,9 @@ public sealed class DesktopInput
     {
         _controls = controls;
         _focus = controls.Focus;
+        _bound = new BoundInput(controls.Bindings);
+        _keyHeld = new bool[_bound.PlayKeys.Count];
+        _buttonHeld = new bool[_bound.PlayButtons.Count];
     }
 
     public FocusNavigator Focus => _focus;
@@ -65,6 +72,14 @@ public sealed class DesktopInput
         bool moved = mouse.Position != _mousePosition;
         if (moved || mouse.LeftButton == ButtonState.Pressed) Steered(false);
         UpdateMouse(runtime, mouse);
+        FollowBindings(runtime);
+        if (_controls.Capturing is { } device)
+        {
+            CaptureBinding(device, keys, pad);
+            _previousKeys = keys;
+            _previousPad = pad;
+            return;
+        }
         bool playing = _controls.IsPlaying;
         if (playing && !_playing) IgnoreMenuKeysUntilReleased(keys, pad);
         _playing = playing;
@@ -132,14 +147,14 @@ public sealed class DesktopInput
 
     private void UpdatePlay(Runtime runtime, KeyboardState keys, GamePadState pad)
     {
-        for (int i = 0; i < InputMap.PlayKeys.Count; i++)
+        for (int i = 0; i < _bound.PlayKeys.Count; i++)
         {
-            var (key, action) = InputMap.PlayKeys[i];
+            var (key, action) = _bound.PlayKeys[i];
             Hold(runtime, action, KeyPointerBase + i, ref _keyHeld[i], keys.IsKeyDown(key) && !AltHeld(keys));
         }
-        for (int i = 0; i < InputMap.PlayButtons.Count; i++)
+        for (int i = 0; i < _bound.PlayButtons.Count; i++)
         {
-            var (button, action) = InputMap.PlayButtons[i];
+            var (button, action) = _bound.PlayButtons[i];
             Hold(runtime, action, ButtonPointerBase + i, ref _buttonHeld[i], pad.IsConnected && pad.IsButtonDown(button));
         }
     }
@@ -172,12 +187,12 @@ public sealed class DesktopInput
     {
         for (int i = 0; i < _keyHeld.Length; i++)
         {
-            var key = InputMap.PlayKeys[i].Key;
+            var key = _bound.PlayKeys[i].Key;
             _keyHeld[i] = keys.IsKeyDown(key) && _menuKeys.Contains(key);
         }
         for (int i = 0; i < _buttonHeld.Length; i++)
         {
-            var button = InputMap.PlayButtons[i].Button;
+            var button = _bound.PlayButtons[i].Button;
             _buttonHeld[i] = pad.IsConnected && pad.IsButtonDown(button) && _menuButtons.Contains(button);
         }
         _menuKeys.Clear();
@@ -187,9 +202,9 @@ public sealed class DesktopInput
     private void ReleaseHeldControls(Runtime runtime)
     {
         for (int i = 0; i < _keyHeld.Length; i++)
-            if (_keyHeld[i]) Hold(runtime, InputMap.PlayKeys[i].Action, KeyPointerBase + i, ref _keyHeld[i], false);
+            if (_keyHeld[i]) Hold(runtime, _bound.PlayKeys[i].Action, KeyPointerBase + i, ref _keyHeld[i], false);
         for (int i = 0; i < _buttonHeld.Length; i++)
-            if (_buttonHeld[i]) Hold(runtime, InputMap.PlayButtons[i].Action, ButtonPointerBase + i, ref _buttonHeld[i], false);
+            if (_buttonHeld[i]) Hold(runtime, _bound.PlayButtons[i].Action, ButtonPointerBase + i, ref _buttonHeld[i], false);
     }
 
     private void UpdateMenu(Runtime runtime, KeyboardState keys, GamePadState pad)
@@ -197,7 +212,7 @@ public sealed class DesktopInput
         _menuKeys.RemoveWhere(keys.IsKeyUp);
         _menuButtons.RemoveWhere(b => !pad.IsButtonDown(b));
         bool activateDown = false;
-        foreach (var (key, action) in InputMap.MenuKeys)
+        foreach (var (key, action) in _bound.MenuKeys)
         {
             bool down = keys.IsKeyDown(key) && !AltHeld(keys);
             if (action == MenuAction.Activate) activateDown |= down;
@@ -206,7 +221,7 @@ public sealed class DesktopInput
             if (down) _menuKeys.Add(key);
         }
         if (pad.IsConnected)
-            foreach (var (button, action) in InputMap.MenuButtons)
+            foreach (var (button, action) in _bound.MenuButtons)
             {
                 bool down = pad.IsButtonDown(button);
                 if (action == MenuAction.Activate) activateDown |= down;
@@ -247,6 +262,45 @@ public sealed class DesktopInput
             case MenuAction.Back: Tap(runtime, _controls.BackControl); break;
             case MenuAction.Replay: Shortcut(runtime, PlayAction.Replay); break;
         }
+    }
+
+    /// <summary>After a rebinding, held keys let go and the new bindings take over.</summary>
+    private void FollowBindings(Runtime runtime)
+    {
+        if (runtime.Store.WriteCount == _bindingsRead) return;
+        _bindingsRead = runtime.Store.WriteCount;
+        var bound = new BoundInput(_controls.Bindings);
+        if (bound.PlayKeys.SequenceEqual(_bound.PlayKeys) && bound.PlayButtons.SequenceEqual(_bound.PlayButtons)) return;
+        ReleaseHeldControls(runtime);
+        _bound = bound;
+        _keyHeld = new bool[bound.PlayKeys.Count];
+        _buttonHeld = new bool[bound.PlayButtons.Count];
+        _menuKeys.Clear();
+        _menuButtons.Clear();
+    }
+
+    /// <summary>The settings wait for a binding: the first key (or pad button) pressed now is it, and does nothing else.</summary>
+    private void CaptureBinding(BindingDevice device, KeyboardState keys, GamePadState pad)
+    {
+        if (device == BindingDevice.Keyboard)
+        {
+            foreach (var key in keys.GetPressedKeys())
+                if (!_previousKeys.IsKeyDown(key))
+                {
+                    _menuKeys.Add(key);
+                    _controls.Capture(key.ToString());
+                    return;
+                }
+            return;
+        }
+        if (!pad.IsConnected) return;
+        foreach (var button in Enum.GetValues<Buttons>())
+            if (pad.IsButtonDown(button) && !_previousPad.IsButtonDown(button))
+            {
+                _menuButtons.Add(button);
+                _controls.Capture(button.ToString());
+                return;
+            }
     }
 
     private void Steered(bool keys)

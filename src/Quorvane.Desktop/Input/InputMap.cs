@@ -3,29 +3,9 @@ using Quorvane.Game.UI;
 
 namespace Quorvane.Desktop.Input;
 
-/// <summary>The one table of keys and pad buttons: arrows or A/D move, Space/W/Up jump, S/Down crouch, Esc back, R replay.</summary>
+/// <summary>The fixed menu keys and pad buttons; the keys of play are the player's bindings (see <see cref="BoundInput"/>).</summary>
 public static class InputMap
 {
-    public static readonly IReadOnlyList<(Keys Key, PlayAction Action)> PlayKeys =
-    [
-        (Keys.Left, PlayAction.MoveLeft), (Keys.A, PlayAction.MoveLeft),
-        (Keys.Right, PlayAction.MoveRight), (Keys.D, PlayAction.MoveRight),
-        (Keys.Space, PlayAction.Jump), (Keys.W, PlayAction.Jump), (Keys.Up, PlayAction.Jump),
-        (Keys.S, PlayAction.Crouch), (Keys.Down, PlayAction.Crouch),
-        (Keys.Escape, PlayAction.Back),
-        (Keys.R, PlayAction.Replay),
-    ];
-
-    public static readonly IReadOnlyList<(Buttons Button, PlayAction Action)> PlayButtons =
-    [
-        (Buttons.LeftThumbstickLeft, PlayAction.MoveLeft), (Buttons.DPadLeft, PlayAction.MoveLeft),
-        (Buttons.LeftThumbstickRight, PlayAction.MoveRight), (Buttons.DPadRight, PlayAction.MoveRight),
-        (Buttons.A, PlayAction.Jump),
-        (Buttons.B, PlayAction.Crouch),
-        (Buttons.Start, PlayAction.Back),
-        (Buttons.Y, PlayAction.Replay),
-    ];
-
     public static readonly IReadOnlyList<(Keys Key, MenuAction Action)> MenuKeys =
     [
         (Keys.Up, MenuAction.Up), (Keys.W, MenuAction.Up),

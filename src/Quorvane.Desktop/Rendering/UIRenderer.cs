@@ -115,21 +115,36 @@ public sealed class UIRenderer
     private void DrawLabel(SpriteBatch batch, ScreenRect rect, TextLabel label, float scale)
     {
         if (_font is null) return;
-        int k = _font.ScaleFor(label.Text, label.FontSize * scale, rect.Width);
-        var size = _font.Measure(label.Text, k);
+        string text = label.Text;
+        if (!text.Contains('\n'))
+        {
+            int k = _font.ScaleFor(text, label.FontSize * scale, rect.Width);
+            DrawLine(batch, rect, label, text, k, rect.Y + (rect.Height - (_font.Measure(text, k).Y - _font.Descent * k)) / 2f);
+            return;
+        }
+        // Several lines share the size the widest allows and stand centred in the box as one block.
+        var lines = text.Split('\n');
+        int scaleK = int.MaxValue;
+        foreach (var line in lines) scaleK = Math.Min(scaleK, _font.ScaleFor(line, label.FontSize * scale, rect.Width));
+        float lineHeight = _font.LineHeight * scaleK;
+        float top = rect.Y + (rect.Height - lineHeight * lines.Length + _font.Descent * scaleK) / 2f;
+        for (int n = 0; n < lines.Length; n++) DrawLine(batch, rect, label, lines[n], scaleK, top + n * lineHeight);
+    }
+
+    private void DrawLine(SpriteBatch batch, ScreenRect rect, TextLabel label, string text, int k, float y)
+    {
+        var size = _font!.Measure(text, k);
         float x = label.Alignment switch
         {
             TextAlign.Left => rect.X,
             TextAlign.Right => rect.Right - size.X,
             _ => rect.X + (rect.Width - size.X) / 2f,
         };
-        // Centred on the capitals: the descender rows hang below the middle.
-        float y = rect.Y + (rect.Height - (size.Y - _font.Descent * k)) / 2f;
         var at = new XnaVector2(MathF.Round(x), MathF.Round(y));
         // Light text gets a one-pixel ink shadow so it stays readable over bright sky or brick behind it.
         if (IsLight(label.Color))
-            _font.Draw(batch, label.Text, at + new XnaVector2(k, k), XnaVector2.Zero, ShadowInk.WithAlpha(label.Color.A * ShadowInk.A).ToPremultiplied(), 0f, new XnaVector2(k, k));
-        _font.Draw(batch, label.Text, at, XnaVector2.Zero, label.Color.ToPremultiplied(), 0f, new XnaVector2(k, k));
+            _font.Draw(batch, text, at + new XnaVector2(k, k), XnaVector2.Zero, ShadowInk.WithAlpha(label.Color.A * ShadowInk.A).ToPremultiplied(), 0f, new XnaVector2(k, k));
+        _font.Draw(batch, text, at, XnaVector2.Zero, label.Color.ToPremultiplied(), 0f, new XnaVector2(k, k));
     }
 
     private static readonly Engine.Rendering.Color ShadowInk = new(0.106f, 0.149f, 0.2f, 0.85f);

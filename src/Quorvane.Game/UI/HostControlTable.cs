@@ -1,5 +1,6 @@
 using Quorvane.Game.GamePlay.Buttons;
 using Quorvane.Game.Services;
+using Quorvane.Game.Settings;
 
 namespace Quorvane.Game.UI;
 
@@ -36,6 +37,7 @@ public sealed record HostControlTable(
             BoundOperation.Of<RatingPopup>(nameof(RatingPopup.Later)),
             BoundOperation.Of<RewardedVideoPlayer>(nameof(RewardedVideoPlayer.Close)),
             BoundOperation.Of<SimulatedAdNetwork>(nameof(SimulatedAdNetwork.HideDebugger)),
+            BoundOperation.Of<BindingsPanel>(nameof(BindingsPanel.Close)),
             BoundOperation.Of<UIManager>(nameof(UIManager.ClosePicker)),
             BoundOperation.Of<UIManager>(nameof(UIManager.SettingsBack)),
             BoundOperation.Of<UIManager>(nameof(UIManager.TogglePause)),

@@ -1,6 +1,7 @@
 using Quorvane.Engine;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.UI;
+using Quorvane.Game.Settings;
 
 namespace Quorvane.Game.UI;
 
@@ -52,6 +53,15 @@ public sealed class HostControls
 
     /// <summary>Keys or a pad steered (true), or the mouse or a finger (false): the on-screen controls fade or come back.</summary>
     public void DeviceUsed(bool keys) => _runtime.FindFirst<TouchControlsFade>()?.DeviceUsed(keys);
+
+    /// <summary>The player's keys and pad buttons for the play actions.</summary>
+    public ControlBindings Bindings => new(_runtime.Store);
+
+    /// <summary>The device whose next press the settings take as a new binding, or null.</summary>
+    public BindingDevice? Capturing => BindingsPanel.WaitingIn(_runtime)?.Capturing;
+
+    /// <summary>Hands the press the settings wait for (a key or button name) to them.</summary>
+    public void Capture(string name) => BindingsPanel.WaitingIn(_runtime)?.Capture(name);
 
     /// <summary>The control for a shortcut action, or null.</summary>
     public SceneObject? ShortcutFor(PlayAction action) => action switch

@@ -4,6 +4,7 @@ using Quorvane.Desktop.Input;
 using Quorvane.Engine;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.UI;
+using Quorvane.Game.Settings;
 using Quorvane.Game.UI;
 
 namespace Quorvane.Desktop.Tests.Input;
@@ -226,6 +227,19 @@ public class DesktopInputTests
         panel.SetActive(false);
         Frame(keys: new KeyboardState(Keys.Left, Keys.Space));
         Assert.Equal(["Left enter"], Recorder.Log.Where(l => l.EndsWith("enter")));
+    }
+
+    [Fact]
+    public void A_rebound_action_answers_its_new_key_only_from_the_next_update_on()
+    {
+        Build<JumpControl, PlainControl>("Jump", "Other");
+        Frame();
+        new ControlBindings(_runtime.Store).Bind(BindingDevice.Keyboard, PlayAction.Jump, "J");
+        Frame(keys: new KeyboardState(Keys.Space));
+        Frame(keys: new KeyboardState());
+        Assert.Empty(Recorder.Log);
+        Frame(keys: new KeyboardState(Keys.J));
+        Assert.Equal(["Jump enter"], Recorder.Log);
     }
 
     private void Frame(KeyboardState keys = default, MouseState mouse = default)

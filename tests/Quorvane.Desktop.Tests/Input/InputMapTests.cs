@@ -1,12 +1,15 @@
 using Microsoft.Xna.Framework.Input;
 using Quorvane.Desktop.Input;
 using Quorvane.Game.GamePlay.Buttons;
+using Quorvane.Game.Settings;
 using Quorvane.Game.UI;
 
 namespace Quorvane.Desktop.Tests.Input;
 
 public class InputMapTests
 {
+    private static readonly BoundInput Defaults = new(new ControlBindings(new Quorvane.Engine.Persistence.KeyValueStore()));
+
     [Theory]
     [InlineData(Keys.Left, PlayAction.MoveLeft)]
     [InlineData(Keys.A, PlayAction.MoveLeft)]
@@ -20,7 +23,7 @@ public class InputMapTests
     [InlineData(Keys.Escape, PlayAction.Back)]
     [InlineData(Keys.R, PlayAction.Replay)]
     public void Keys_in_play(Keys key, PlayAction action) =>
-        Assert.Equal([action], InputMap.PlayKeys.Where(e => e.Key == key).Select(e => e.Action));
+        Assert.Equal([action], Defaults.PlayKeys.Where(e => e.Key == key).Select(e => e.Action));
 
     [Theory]
     [InlineData(Buttons.LeftThumbstickLeft, PlayAction.MoveLeft)]
@@ -32,7 +35,7 @@ public class InputMapTests
     [InlineData(Buttons.Start, PlayAction.Back)]
     [InlineData(Buttons.Y, PlayAction.Replay)]
     public void Pad_buttons_in_play(Buttons button, PlayAction action) =>
-        Assert.Equal([action], InputMap.PlayButtons.Where(e => e.Button == button).Select(e => e.Action));
+        Assert.Equal([action], Defaults.PlayButtons.Where(e => e.Button == button).Select(e => e.Action));
 
     [Theory]
     [InlineData(Keys.Up, MenuAction.Up)]

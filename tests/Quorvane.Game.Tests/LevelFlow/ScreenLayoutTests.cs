@@ -17,7 +17,7 @@ public sealed class ScreenLayoutTests : IDisposable
     public static TheoryData<string, int, int> Cases()
     {
         var data = new TheoryData<string, int, int>();
-        foreach (var screen in new[] { "home", "picker", "settings", "confirm", "level", "lose", "pause" })
+        foreach (var screen in new[] { "home", "picker", "settings", "bindings", "confirm", "level", "lose", "pause" })
             foreach (var (w, h) in new[] { (320, 240), (600, 800), (800, 600), (1280, 720), (2560, 1080), (3840, 2160) })
                 data.Add(screen, w, h);
         return data;
@@ -53,6 +53,7 @@ public sealed class ScreenLayoutTests : IDisposable
             case "picker": ui.PickLevel(); return [ui.pickLevelCanvas!];
             case "settings": ui.Settings(); _game.Frames(1); return [ui.settingsCanvas!];
             case "confirm": ui.AskQuit(); return [ui.confirmPanel!];
+            case "bindings": return [OpenBindings()];
         }
         _game.Play(0);
         if (screen == "lose") ui.ActionLose();
@@ -64,6 +65,13 @@ public sealed class ScreenLayoutTests : IDisposable
             "pause" => [ui.pausePanel!],
             _ => [ui.controllerCanvas!, _game.Rt.FindByName("Level Label")!],
         };
+    }
+
+    private SceneObject OpenBindings()
+    {
+        var panel = _game.Ui.SceneObject.Transform.Children.Select(c => c.SceneObject).Single(o => o.Name == "Bindings");
+        panel.GetComponent<Settings.BindingsPanel>()!.Open();
+        return panel;
     }
 
     // Controls and texts that stand on their own (a button's label belongs to its button); panels behind them are backdrops.
