@@ -4,6 +4,7 @@ using Microsoft.Xna.Framework.Input;
 using Quorvane.Desktop.Audio;
 using Quorvane.Desktop.Haptics;
 using Quorvane.Desktop.Input;
+using Quorvane.Desktop.Platform;
 using Quorvane.Desktop.Rendering;
 using Quorvane.Engine;
 using Quorvane.Engine.Audio;
@@ -41,6 +42,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private UIRenderer? _uiRenderer;
     private SoundCardOutput? _soundCard;
     private readonly KeyTaps _taps = new();
+    private readonly MouseTaps _clicks = new();
     private KeyboardState _previousKeys;
     private bool _screenshotRequested;
     private Point _windowedSize;
@@ -104,6 +106,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         // Another window took the keyboard: a level in play waits on the pause panel for the player.
         Deactivated += (_, _) => _controls.PauseForFocusLoss();
         _taps.Listen(Window);
+        MouseButtonWatch.Start(_clicks);
     }
 
     protected override void LoadContent()
@@ -134,7 +137,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (!_graphics.IsFullScreen) _windowedPosition = Window.Position;
         HandleWindowKeys(keys);
         TellUIWindowSize();
-        _input.Update(_runtime, IsActive, keys);
+        _input.Update(_runtime, IsActive, keys, _clicks);
         _reload?.Update();
         _runtime.Step(FrameTime);
         Frames++;

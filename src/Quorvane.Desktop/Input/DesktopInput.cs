@@ -57,12 +57,13 @@ public sealed class DesktopInput
 
     public FocusNavigator Focus => _focus;
 
-    /// <summary>Reads the pointer devices and the pad, and queues this update's pointer events for them and <paramref name="keys"/>.</summary>
-    public void Update(Runtime runtime, bool windowActive, KeyboardState keys)
+    /// <summary>Reads the pointer devices (with the clicks seen between updates) and the pad, and queues this update's pointer events for them and <paramref name="keys"/>.</summary>
+    public void Update(Runtime runtime, bool windowActive, KeyboardState keys, MouseTaps clicks)
     {
         // The system also turns touches into mouse presses; while fingers are down the mouse is left out.
         bool touching = UpdateTouches(runtime);
-        var mouse = windowActive && !touching ? Mouse.GetState() : default;
+        var mouse = windowActive && !touching ? clicks.Merge(Mouse.GetState()) : default;
+        if (!windowActive || touching) clicks.Clear();
         Apply(runtime, keys, GamePad.GetState(PlayerIndex.One), mouse);
     }
 

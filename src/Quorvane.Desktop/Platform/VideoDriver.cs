@@ -10,22 +10,14 @@ public static class VideoDriver
 {
     private static readonly string[] Invisible = ["offscreen", "dummy", "evdev"];
 
-    // The names the window layer's own library goes by; the runtime finds it beside the game.
-    private static readonly string[] LibraryNames = ["libSDL2-2.0.so.0", "libSDL2-2.0.0.dylib", "SDL2.dll", "SDL2"];
-
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate IntPtr GetDriver();
 
     /// <summary>The driver in use (e.g. "x11", "wayland"), or null when it can't be asked.</summary>
     public static string? Current()
     {
-        foreach (string name in LibraryNames)
-        {
-            if (!NativeLibrary.TryLoad(name, typeof(VideoDriver).Assembly, null, out IntPtr library)) continue;
-            if (!NativeLibrary.TryGetExport(library, "SDL_GetCurrentVideoDriver", out IntPtr function)) return null;
-            return Marshal.PtrToStringUTF8(Marshal.GetDelegateForFunctionPointer<GetDriver>(function)());
-        }
-        return null;
+        if (NativeSdl.Export("SDL_GetCurrentVideoDriver") is not { } function) return null;
+        return Marshal.PtrToStringUTF8(Marshal.GetDelegateForFunctionPointer<GetDriver>(function)());
     }
 
     /// <summary>True when the window would be invisible, unless the invisible driver was asked for.</summary>

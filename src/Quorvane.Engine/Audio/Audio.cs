@@ -73,7 +73,7 @@ public sealed class AudioSource : Behaviour
         if (Clip is null) return;
         _clip = new Voice(audio.NextVoiceId(), Clip, 1f, audio.Frame);
         audio.Output.Start(_clip.Id, Clip, _volume, Loop);
-        audio.Record(this, Clip, _volume, oneShot: false);
+        audio.Announce(this, Clip, _volume, oneShot: false);
         ResumeOneShots(audio.Output);
     }
 
@@ -129,7 +129,7 @@ public sealed class AudioSource : Behaviour
         var voice = new Voice(audio.NextVoiceId(), clip, scale, audio.Frame);
         _oneShots.Add(voice);
         audio.Output.Start(voice.Id, clip, _volume * scale, loop: false);
-        audio.Record(this, clip, _volume * scale, oneShot: true);
+        audio.Announce(this, clip, _volume * scale, oneShot: true);
     }
 
     protected override void OnActivate()
@@ -249,8 +249,8 @@ public sealed class AudioSystem
 
     public IAudioOutput Output { get; set; } = SilentAudioOutput.Instance;
 
-    /// <summary>Every clip and one-shot started this run, with its frame.</summary>
-    public List<PlayedSound> Played { get; } = new();
+    /// <summary>Raised for every clip and one-shot started, with its frame.</summary>
+    public event Action<PlayedSound>? SoundPlayed;
 
     internal int NextVoiceId() => ++_nextVoice;
 
@@ -263,8 +263,8 @@ public sealed class AudioSystem
 
     internal void Unregister(AudioSource source) => _sources.Remove(source);
 
-    internal void Record(AudioSource source, AudioClip clip, float volume, bool oneShot) =>
-        Played.Add(new PlayedSound(_clock.FrameCount, source.Name, clip.Name, volume, oneShot));
+    internal void Announce(AudioSource source, AudioClip clip, float volume, bool oneShot) =>
+        SoundPlayed?.Invoke(new PlayedSound(_clock.FrameCount, source.Name, clip.Name, volume, oneShot));
 
     internal void Update(float dt)
     {

@@ -230,6 +230,18 @@ public class DesktopInputTests
     }
 
     [Fact]
+    public void A_click_that_starts_and_ends_between_two_updates_still_clicks_where_it_happened()
+    {
+        Build<PlainControl, PlainControl>("Left", "Right");
+        Frame();
+        var clicks = new MouseTaps();
+        clicks.Pressed(1080, 360);
+        Frame(mouse: clicks.Merge(Mouse(5, 5, pressed: false)));
+        Frame(mouse: clicks.Merge(Mouse(5, 5, pressed: false)));
+        Assert.Contains("Right click", Recorder.Log);
+    }
+
+    [Fact]
     public void A_rebound_action_answers_its_new_key_only_from_the_next_update_on()
     {
         Build<JumpControl, PlainControl>("Jump", "Other");
