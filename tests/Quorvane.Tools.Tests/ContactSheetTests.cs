@@ -63,10 +63,10 @@ public class ContactSheetTests
     [InlineData(2, false)]
     [InlineData(3, true)]
     [InlineData(4, false)]
-    public void The_reader_undoes_every_row_filter(byte filter, bool alpha)
+    public void TheReaderUndoesEveryRowFilter(byte filter, bool alpha)
     {
         var image = Sample(7, 5, filter);
-        var decoded = PngReader.Decode(Encode(image, filter, alpha));
+        var decoded = Png.Decode(Encode(image, filter, alpha));
 
         Assert.Equal((7, 5), (decoded.Width, decoded.Height));
         for (int y = 0; y < 5; y++)
@@ -75,30 +75,30 @@ public class ContactSheetTests
     }
 
     [Fact]
-    public void The_reader_reads_what_the_asset_tool_writes()
+    public void TheReaderReadsWhatTheAssetToolWrites()
     {
         var image = Sample(9, 4, 42);
         string path = Path.Combine(Path.GetTempPath(), $"quorvane-png-{Guid.NewGuid():N}.png");
         try
         {
             Png.Write(path, image);
-            var back = PngReader.Read(path);
+            var back = Png.Read(path);
             for (int y = 0; y < 4; y++) for (int x = 0; x < 9; x++) Assert.Equal(image[x, y], back[x, y]);
         }
         finally { File.Delete(path); }
     }
 
     [Fact]
-    public void A_damaged_file_is_a_format_error_naming_it()
+    public void ADamagedFileIsAFormatErrorNamingIt()
     {
         string path = Path.Combine(Path.GetTempPath(), $"quorvane-png-{Guid.NewGuid():N}.png");
         File.WriteAllBytes(path, [0x89, 0x50, 0x4E, 0x47, 1, 2, 3]);
-        try { Assert.Contains(path, Assert.Throws<FormatException>(() => PngReader.Read(path)).Message); }
+        try { Assert.Contains(path, Assert.Throws<FormatException>(() => Png.Read(path)).Message); }
         finally { File.Delete(path); }
     }
 
     [Fact]
-    public void Screenshots_are_tiled_row_by_row_under_their_labels()
+    public void ScreenshotsAreTiledRowByRowUnderTheirLabels()
     {
         var shots = new[] { ("LEVEL 0", Sample(20, 10, 1)), ("LEVEL 1", Sample(20, 10, 2)), ("LEVEL 2", Sample(20, 10, 3)) };
 

@@ -6,7 +6,7 @@ namespace Quorvane.Tools.Tests;
 public class LevelVerifierTests
 {
     [Fact]
-    public void The_table_covers_every_level_and_every_careless_death_names_what_it_touched()
+    public void TheTableCoversEveryLevelAndEveryCarelessDeathNamesWhatItTouched()
     {
         var content = ContentLocator.Find();
         var levels = Program.LevelNumbers(content);
@@ -28,7 +28,7 @@ public class LevelVerifierTests
     }
 
     [Fact]
-    public void A_shift_too_late_is_explained_by_the_death_and_the_object_that_killed()
+    public void AShiftTooLateIsExplainedByTheDeathAndTheObjectThatKilled()
     {
         var content = ContentLocator.Find();
         var verifier = new SolutionVerifier(content);
@@ -50,4 +50,19 @@ public class LevelVerifierTests
         }
         else Assert.Contains("standing still since frame", text);
     }
+
+    [Theory]
+    [InlineData(new[] { "--level", "0,3,44-46" }, new[] { 0, 3, 44, 45, 46 })]
+    [InlineData(new string[0], new int[0])]
+    public void Levels_are_given_as_numbers_and_ranges(string[] args, int[] levels) =>
+        Assert.Equal(levels, VerifierOptions.Parse(args).Levels);
+
+    [Theory]
+    [InlineData("--level", "3-1", "runs backwards")]
+    [InlineData("--level", "x", "level numbers or ranges")]
+    [InlineData("--shift", "2", "add --level N")]
+    [InlineData("--cheap", "sprint", "No cheap strategy 'sprint'")]
+    [InlineData("--jobs", "0", "from 1 up")]
+    public void Bad_options_say_what_is_wrong(string option, string value, string message) =>
+        Assert.Contains(message, Assert.Throws<FormatException>(() => VerifierOptions.Parse([option, value])).Message);
 }
