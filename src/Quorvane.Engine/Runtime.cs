@@ -51,12 +51,16 @@ public sealed class Runtime
         Audio = new AudioSystem(Clock);
         Haptics = new HapticsSystem(Clock);
         Pointer = new PointerInput();
-        Analytics = new AnalyticsRecorder(Clock);
+        Analytics = new AnalyticsService(Clock);
         UI = new UIScreen(Scenes);
         Notices = new Notices();
         Pointer.HitTest = UI.HitTest;
         _spawner = new Spawner(this);
+        Created?.Invoke(this);
     }
+
+    /// <summary>Raised at the end of every runtime's construction: test kits attach their run recorder here.</summary>
+    public static event Action<Runtime>? Created;
 
     public ProjectSettings Project { get; }
     public Clock Clock { get; }
@@ -74,7 +78,7 @@ public sealed class Runtime
     public AudioSystem Audio { get; }
     public HapticsSystem Haptics { get; }
     public PointerInput Pointer { get; }
-    public AnalyticsRecorder Analytics { get; }
+    public AnalyticsService Analytics { get; }
     /// <summary>UI layout for the window size and the pointer hit test.</summary>
     public UIScreen UI { get; }
     /// <summary>The short on-screen line of the moment.</summary>

@@ -1,5 +1,6 @@
 using Quorvane.AssetTools.Images;
 using Quorvane.Engine;
+using Quorvane.Engine.Automation;
 using Quorvane.Engine.Content;
 using Quorvane.Engine.Timing;
 using Quorvane.Game.Core;
@@ -60,11 +61,11 @@ public static class Program
         {
             var runtime = GameBootstrap.Create(new GameOptions
             {
-                DataFolder = scratch, LogToConsole = false, LogToFile = false,
+                DataFolder = scratch, LogToConsole = false, LogToFile = false, RecordRun = true,
                 InstallContent = r => Engine.Scenes.Data.ContentBootstrap.Install(r, content, GameAssembly.Assembly),
             });
             if (!runtime.Scenes.LoadNow(name))
-                throw new InvalidOperationException($"{name}: {runtime.Log.Lines.LastOrDefault().Text}");
+                throw new InvalidOperationException($"{name}: {RunRecorder.Of(runtime).Lines.LastOrDefault().Text}");
             for (int i = 0; i < frames; i++) runtime.Step(Clock.HeadlessFrameTime);
             var (min, max) = LevelMapRenderer.Bounds(runtime);
             return renderer.Render(runtime, min, max);

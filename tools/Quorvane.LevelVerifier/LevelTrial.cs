@@ -21,6 +21,7 @@ public sealed class LevelTrial
         var runtime = GameBootstrap.Create(new GameOptions
         {
             SaveProgress = false,
+            RecordRun = true,
             LogToConsole = false,
             LogToFile = false,
             InstallContent = r => ContentBootstrap.Install(r, _content, GameAssembly.Assembly),

@@ -62,7 +62,7 @@ internal sealed class TrialWatch
     private void Observe(int frame)
     {
         if (_origin.Offset is null || Decided) return;
-        var events = _runtime.Analytics.Events;
+        var events = RunRecorder.Of(_runtime).Events;
         for (; _eventsSeen < events.Count; _eventsSeen++)
             if (events[_eventsSeen].Name == "win_level_" + _level) WinReported = true;
         bool allIn = _characters.Count > 0;
@@ -89,7 +89,7 @@ internal sealed class TrialWatch
         int last = _origin.Frame ?? 0;
         Observe(last);
         var touches = Main?.Witness.Touches.ToList() ?? [];
-        var errors = _runtime.Log.Lines.Where(l => l.Level == Engine.Logging.LogLevel.Error && l.Text != "You Win").Select(l => l.Text).ToList();
+        var errors = RunRecorder.Of(_runtime).Lines.Where(l => l.Level == Engine.Logging.LogLevel.Error && l.Text != "You Win").Select(l => l.Text).ToList();
         if (DeathFrame is { } died)
             return new TrialResult(TrialOutcome.Died, died, Position, Main?.Witness.Cause(died), _stillSince, touches, errors, TrapKinds);
         if (WinReported)

@@ -73,8 +73,8 @@ public sealed class AudioSource : Behaviour
         if (Clip is null) return;
         _clip = new Voice(audio.NextVoiceId(), Clip, 1f, audio.Frame);
         audio.Output.Start(_clip.Id, Clip, _volume, Loop);
-        audio.Record(this, Clip, _volume, oneShot: false);
-        ResumeOneShots(audio.Output);
+        audio.Announce(this, Clip, _volume, oneShot: false);
+        HoldOneShots(audio.Output, hold: false);
     }
 
     /// <summary>Pauses the clip and the one-shots; does nothing unless something sounds.</summary>
@@ -87,14 +87,7 @@ public sealed class AudioSource : Behaviour
             _clip.Paused = true;
             output.Pause(_clip.Id);
         }
-        for (int i = 0; i < _oneShots.Count; i++)
-        {
-            var s = _oneShots[i];
-            if (!s.Sounding) continue;
-            s.Paused = true;
-            _oneShots[i] = s;
-            output.Pause(s.Id);
-        }
+        HoldOneShots(output, hold: true);
     }
 
     /// <summary>Continues what Pause held, from where it was; a stopped or never played source stays silent.</summary>
@@ -107,7 +100,7 @@ public sealed class AudioSource : Behaviour
             _clip.Paused = false;
             output.Resume(_clip.Id);
         }
-        ResumeOneShots(output);
+        HoldOneShots(output, hold: false);
     }
 
     public void Stop()
@@ -129,7 +122,7 @@ public sealed class AudioSource : Behaviour
         var voice = new Voice(audio.NextVoiceId(), clip, scale, audio.Frame);
         _oneShots.Add(voice);
         audio.Output.Start(voice.Id, clip, _volume * scale, loop: false);
-        audio.Record(this, clip, _volume * scale, oneShot: true);
+        audio.Announce(this, clip, _volume * scale, oneShot: true);
     }
 
     protected override void OnActivate()
@@ -163,15 +156,17 @@ public sealed class AudioSource : Behaviour
         }
     }
 
-    private void ResumeOneShots(IAudioOutput output)
+    // Holding pauses the one-shots that sound; letting go resumes the ones held.
+    private void HoldOneShots(IAudioOutput output, bool hold)
     {
         for (int i = 0; i < _oneShots.Count; i++)
         {
             var s = _oneShots[i];
-            if (!s.Paused) continue;
-            s.Paused = false;
+            if (hold ? !s.Sounding : !s.Paused) continue;
+            s.Paused = hold;
             _oneShots[i] = s;
-            output.Resume(s.Id);
+            if (hold) output.Pause(s.Id);
+            else output.Resume(s.Id);
         }
     }
 
@@ -249,8 +244,8 @@ public sealed class AudioSystem
 
     public IAudioOutput Output { get; set; } = SilentAudioOutput.Instance;
 
-    /// <summary>Every clip and one-shot started this run, with its frame.</summary>
-    public List<PlayedSound> Played { get; } = new();
+    /// <summary>Raised for every clip and one-shot started, with its frame.</summary>
+    public event Action<PlayedSound>? SoundPlayed;
 
     internal int NextVoiceId() => ++_nextVoice;
 
@@ -263,8 +258,8 @@ public sealed class AudioSystem
 
     internal void Unregister(AudioSource source) => _sources.Remove(source);
 
-    internal void Record(AudioSource source, AudioClip clip, float volume, bool oneShot) =>
-        Played.Add(new PlayedSound(_clock.FrameCount, source.Name, clip.Name, volume, oneShot));
+    internal void Announce(AudioSource source, AudioClip clip, float volume, bool oneShot) =>
+        SoundPlayed?.Invoke(new PlayedSound(_clock.FrameCount, source.Name, clip.Name, volume, oneShot));
 
     internal void Update(float dt)
     {

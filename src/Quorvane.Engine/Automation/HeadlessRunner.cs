@@ -10,13 +10,18 @@ namespace Quorvane.Engine.Automation;
 public sealed class HeadlessRunner
 {
     private readonly Runtime _runtime;
+    private readonly RunRecorder _recorder;
     private readonly SceneTagger _tagger;
 
-    /// <summary>Starts recording; create it before the first scene loads so every line gets its scene.</summary>
+    /// <summary>
+    /// Starts tagging log lines with their scene; create it before the first scene loads so every line gets its
+    /// scene. The report holds what the runtime's recorder kept (attached now when it has none).
+    /// </summary>
     public HeadlessRunner(Runtime runtime)
     {
         _runtime = runtime;
-        _tagger = new SceneTagger(runtime);
+        _recorder = RunRecorder.Attach(runtime);
+        _tagger = new SceneTagger(runtime, _recorder);
         runtime.Log.AddSink(_tagger);
     }
 
@@ -55,15 +60,15 @@ public sealed class HeadlessRunner
             FrameOffset = origin.Offset ?? _runtime.Clock.FrameCount,
             Scene = _runtime.Scenes.ActiveScene.Name,
         };
-        report.Events.AddRange(_runtime.Analytics.Events);
-        var lines = _runtime.Log.Lines;
+        report.Events.AddRange(_recorder.Events);
+        var lines = _recorder.Lines;
         for (int i = 0; i < lines.Count; i++)
             report.Log.Add(new ReportLogLine(lines[i].Frame, lines[i].Level, _tagger.SceneOf(i), lines[i].Text));
         foreach (var (k, v) in _runtime.Store.Ints) report.StoredInts[k] = v;
         foreach (var (k, v) in _runtime.Store.Floats) report.StoredFloats[k] = v;
         foreach (var (k, v) in _runtime.Store.Strings) report.StoredStrings[k] = v;
-        report.Haptics.AddRange(_runtime.Haptics.Played);
-        report.Sounds.AddRange(_runtime.Audio.Played);
+        report.Haptics.AddRange(_recorder.Haptics);
+        report.Sounds.AddRange(_recorder.Sounds);
         foreach (var c in contributors) c.Contribute(_runtime, report);
         return report;
     }
@@ -75,10 +80,10 @@ public sealed class HeadlessRunner
         private readonly int _firstLine;
         private readonly List<string> _scenes = new();
 
-        public SceneTagger(Runtime runtime)
+        public SceneTagger(Runtime runtime, RunRecorder recorder)
         {
             _runtime = runtime;
-            _firstLine = runtime.Log.Lines.Count;
+            _firstLine = recorder.Lines.Count;
         }
 
         public void Write(in LogLine line) => _scenes.Add(_runtime.Scenes.ActiveScene.Name);

@@ -65,8 +65,8 @@ public sealed class HapticsSystem
 
     public IHapticsDevice? Device { get; set; }
 
-    /// <summary>Every effect played this run, by name, with its frame (for reports and tests).</summary>
-    public List<(int Frame, string Effect)> Played { get; } = new();
+    /// <summary>Raised for every effect played, by name, with its frame.</summary>
+    public event Action<(int Frame, string Effect)>? EffectPlayed;
 
     /// <summary>Summed strength of the effects sounding this frame (0..1), as last sent to the device.</summary>
     public float Low { get; private set; }
@@ -76,7 +76,7 @@ public sealed class HapticsSystem
 
     public void Play(HapticClip clip)
     {
-        Played.Add((_clock.FrameCount, clip.Name));
+        EffectPlayed?.Invoke((_clock.FrameCount, clip.Name));
         // A clip without samples or without a sample rate has nothing to play (and would never end).
         if (clip.Envelope.Length > 0 && clip.SampleRate > 0f) _active.Add((clip, 0f));
     }

@@ -18,9 +18,6 @@ public sealed class Logger
 
     internal Logger(Func<int> frame) => _frame = frame;
 
-    /// <summary>Every line of this run, in order; the harness report reads it.</summary>
-    public List<LogLine> Lines { get; } = new();
-
     public void AddSink(ILogSink sink) => _sinks.Add(sink);
 
     public void RemoveSink(ILogSink sink) => _sinks.Remove(sink);
@@ -33,7 +30,6 @@ public sealed class Logger
     public void Write(LogLevel level, string text)
     {
         var line = new LogLine(_frame(), level, WellFormed(text));
-        Lines.Add(line);
         foreach (var sink in _sinks)
         {
             try

@@ -41,6 +41,7 @@ public static class HarnessRunner
         var runtime = GameBootstrap.Create(new GameOptions
         {
             Seed = options.Seed,
+            RecordRun = true,
             // Without --prefs a run never touches the player's progress or log: the report is its only output.
             SaveProgress = ownStore,
             LogToFile = ownStore,

@@ -22,6 +22,7 @@ public sealed class LiveReload
     private Dictionary<string, (long Length, DateTime Written)> _files;
     private int _framesToPoll = PollFrames;
     private bool _pending;
+    private bool _started;
 
     public LiveReload(Runtime runtime, ContentLocator content)
     {
@@ -42,6 +43,11 @@ public sealed class LiveReload
     /// <summary>Call once a frame, before the frame runs.</summary>
     public void Update()
     {
+        if (!_started)
+        {
+            _started = true;
+            _runtime.Log.Info($"Live reload: watching {string.Join(", ", WatchedFolders)} in {_content.Root}; F5 rebuilds the level.");
+        }
         if (--_framesToPoll <= 0)
         {
             _framesToPoll = PollFrames;

@@ -1,4 +1,5 @@
 using Quorvane.Engine;
+using Quorvane.Engine.Automation;
 using Quorvane.Engine.Content;
 using Quorvane.Engine.Logging;
 using Quorvane.Engine.Persistence;
@@ -28,6 +29,9 @@ public sealed record GameOptions
     /// <summary>False keeps progress in memory only: the store starts empty and no store file is read or written.</summary>
     public bool SaveProgress { get; init; } = true;
 
+    /// <summary>Keeps the run's log lines, sounds, haptics and analytics events from the start (harness runs, tools).</summary>
+    public bool RecordRun { get; init; }
+
     /// <summary>Puts scenes, prefabs and assets into the runtime; null installs nothing (code-registered scenes only).</summary>
     public Action<Runtime>? InstallContent { get; init; } = GameBootstrap.DefaultContent;
 }
@@ -50,6 +54,7 @@ public static class GameBootstrap
         SingletonRegistry.ResetAll();
         // A fault in one component is logged and play goes on, as players expect of a released game.
         var runtime = new Runtime(seed: options.Seed) { ContainErrors = true };
+        if (options.RecordRun) RunRecorder.Attach(runtime);
         string folder = options.DataFolder ?? DataFolder.Default();
 
         if (options.LogToConsole) runtime.Log.AddSink(new ConsoleLogSink(options.ConsoleWriter));

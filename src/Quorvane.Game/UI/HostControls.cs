@@ -43,7 +43,7 @@ public sealed class HostControls
     /// <summary>Replay's instant retry: restarts the level on screen at once; false when no level is on screen.</summary>
     public bool Retry()
     {
-        if (_runtime.FindFirst<UIManager>() is not { IsPlaying: true } flow) return false;
+        if (_runtime.FindFirst<UIManager>() is not { CanRetry: true } flow) return false;
         flow.Retry();
         return true;
     }

@@ -59,6 +59,8 @@ public sealed class UIManager : MonoSingleton<UIManager>
     private int _attempt;
     private int _attemptLevel = -1;
     private int _pendingLoses;
+    // A level request waits behind the curtain for its switch.
+    private bool _switchPending;
 
     /// <summary>Frames of the current attempt and of the run (for records and the speedrun timer).</summary>
     public AttemptClock Clock { get; } = new();
@@ -210,12 +212,14 @@ public sealed class UIManager : MonoSingleton<UIManager>
         EndAttempt();
         FirebaseManager.LogEvent(FirebaseManager._Start_Level + Number(Data.CurrentLevel));
         loadingCanvas?.SetActive(true);
+        _switchPending = true;
         Tweens.Current.Delay(SwitchDelay, () => SwitchToLevel(numberLevel));
     }
 
     // The in-level panels and the level scene; the attempt's clock counts from the level's first frame.
     private void SwitchToLevel(int numberLevel)
     {
+        _switchPending = false;
         EndAttempt();
         winPanel?.SetActive(false);
         losePanel?.SetActive(false);
@@ -431,7 +435,7 @@ public sealed class UIManager : MonoSingleton<UIManager>
     [Bindable]
     public void Retry()
     {
-        if (!IsPlaying) return;
+        if (!CanRetry) return;
         Unpause();
         EndAttempt();
         if (!IsSceneExist(LevelName(Data.CurrentLevel))) Data.CurrentLevel = RandomLevel();
@@ -453,6 +457,9 @@ public sealed class UIManager : MonoSingleton<UIManager>
         World.LoadScene(World.Runtime.Scenes.ActiveScene.Name);
         Clock.Begin();
     }
+
+    /// <summary>A level is on screen, also while the curtain that brought it still slides off: R can restart it.</summary>
+    public bool CanRetry => _attemptLevel >= 0 && !_switchPending && IsShown(controllerCanvas) && !IsShown(homeCanvas);
 
     /// <summary>A level is on screen: the in-level controls show and no curtain runs.</summary>
     public bool IsPlaying => IsShown(controllerCanvas) && !IsShown(loadingCanvas) && !IsShown(homeCanvas);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Microsoft.Xna.Framework.Graphics;
 using Quorvane.Engine;
+using Quorvane.Engine.Automation;
 using Quorvane.Engine.Content;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Rendering;
@@ -15,7 +16,7 @@ public sealed class WindowRenderTests : IDisposable
     private const string Sheet = "test/quadrants.png";
     private static readonly Vector2 CameraAt = new(1f, 0.5f);
     private readonly string _folder = Directory.CreateTempSubdirectory("quorvane-render-").FullName;
-    private Engine.Logging.Logger? _log;
+    private RunRecorder? _recorded;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
@@ -64,7 +65,7 @@ public sealed class WindowRenderTests : IDisposable
         Assert.Equal(Rgb(standIn.R, standIn.G, standIn.B), shot.Image(41, 59));
         Assert.Equal(Rgb(standIn.R, standIn.G, standIn.B), shot.Image(54, 72 + 48));
         Assert.Equal(Rgb(51, 102, 153), shot.Image(56, 65));
-        Assert.Single(_log!.Lines, l => l.Text.Contains("missing/sheet.png"));
+        Assert.Single(_recorded!.Lines, l => l.Text.Contains("missing/sheet.png"));
 
         // Squares 16 pixels wide centred at image x 120 (order 0, first), 128 (order 0, second), 136 (order 10):
         // order 10 covers order 0 though made earlier; among order 0 the later one covers the earlier.
@@ -128,7 +129,7 @@ public sealed class WindowRenderTests : IDisposable
     private Shot Render(Action<Runtime> build)
     {
         var runtime = new Runtime();
-        _log = runtime.Log;
+        _recorded = RunRecorder.Of(runtime);
         runtime.Scenes.Register("Render Test", _ => build(runtime));
         string path = Path.Combine(_folder, "shot.png");
         var options = new DesktopOptions { Width = 1000, Height = 700, Frames = 2, ScreenshotPath = path };

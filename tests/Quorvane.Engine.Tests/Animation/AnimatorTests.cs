@@ -1,4 +1,5 @@
 using Quorvane.Engine.Animation;
+using Quorvane.Engine.Automation;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Logging;
 using Quorvane.Engine.Rendering;
@@ -120,14 +121,14 @@ public class AnimatorTests
         animator.SetBool("isRunning", false);
         animator.SetBool("other", true);
         Assert.False(animator.GetBool("isRunning"));
-        Assert.Equal(2, rt.Log.Lines.Count(l => l.Level == LogLevel.Warning));
+        Assert.Equal(2, RunRecorder.Of(rt).Lines.Count(l => l.Level == LogLevel.Warning));
 
         animator.SceneObject.SetActive(false);
         animator.SetBool("isDown", true);
         rt.Destroy(animator.SceneObject);
         rt.Step(Dt);
         animator.SetBool("isDown", false);
-        Assert.Equal(2, rt.Log.Lines.Count(l => l.Level == LogLevel.Warning));
+        Assert.Equal(2, RunRecorder.Of(rt).Lines.Count(l => l.Level == LogLevel.Warning));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Quorvane.Engine.Audio;
+using Quorvane.Engine.Automation;
 using Quorvane.Engine.Core;
 
 namespace Quorvane.Engine.Tests.Audio;
@@ -115,8 +116,8 @@ public class AudioSourceTests
         Assert.Equal(["start track 0.5", "start hit 1", "start quiet 0", "volume 0.25", "volume 0.5", "volume 0",
             "pause", "pause", "pause", "resume", "resume", "resume", "stop", "stop", "stop"], output.Calls);
         Assert.False(source.IsPlaying);
-        Assert.Equal(["track", "hit", "quiet"], rt.Audio.Played.Select(p => p.Clip));
-        Assert.True(rt.Audio.Played[1].OneShot);
+        Assert.Equal(["track", "hit", "quiet"], RunRecorder.Of(rt).Sounds.Select(p => p.Clip));
+        Assert.True(RunRecorder.Of(rt).Sounds[1].OneShot);
     }
 
     [Fact]

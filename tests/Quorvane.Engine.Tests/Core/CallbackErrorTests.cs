@@ -1,5 +1,6 @@
 using System.Collections;
 using Quorvane.Engine.Animation;
+using Quorvane.Engine.Automation;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Logging;
 using Quorvane.Engine.Physics;
@@ -42,7 +43,7 @@ public class CallbackErrorTests
 
         Assert.Equal(3, healthy.Frames);
         Assert.Equal(1, broken.Calls);
-        var errors = rt.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToArray();
+        var errors = RunRecorder.Of(rt).Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToArray();
         Assert.Equal(3, errors.Count(e => e.StartsWith("NullReferenceException: ") && e.EndsWith("(Broken.OnFrame on 'Broken')")));
         Assert.Single(errors, "InvalidOperationException: boom (Broken.Later on 'Broken')");
         Assert.Single(errors, "InvalidOperationException: routine boom (Broken.routine on 'Broken')");
@@ -76,7 +77,7 @@ public class CallbackErrorTests
         for (int i = 0; i < 3; i++) rt.Step(1 / 60f);
 
         Assert.Equal(3, healthy.Frames);
-        var errors = rt.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToArray();
+        var errors = RunRecorder.Of(rt).Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToArray();
         Assert.Single(errors, "InvalidOperationException: trigger boom (BrokenProp.OnTriggerBegin on 'Prop')");
         Assert.Single(errors, "InvalidOperationException: click boom (BrokenProp.OnPointerClick on 'Prop')");
         Assert.Single(errors, "InvalidOperationException: end boom (BrokenProp.Ended on 'Prop')");

@@ -1,3 +1,4 @@
+using Quorvane.Engine.Automation;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Logging;
 
@@ -80,7 +81,7 @@ public class SceneLoadTests
 
         Assert.Equal("A", rt.Scenes.ActiveScene.Name);
         Assert.NotNull(rt.FindByName("A1"));
-        var error = Assert.Single(rt.Log.Lines, l => l.Level == LogLevel.Error);
+        var error = Assert.Single(RunRecorder.Of(rt).Lines, l => l.Level == LogLevel.Error);
         Assert.Contains("Nowhere", error.Text);
     }
 
@@ -108,6 +109,6 @@ public class SceneLoadTests
         Assert.False(root.IsMissing());
         Assert.False(child.IsMissing());
         Assert.Equal(1, counting.Activations);
-        Assert.Single(rt.Log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.Single(RunRecorder.Of(rt).Lines, l => l.Level == LogLevel.Warning);
     }
 }

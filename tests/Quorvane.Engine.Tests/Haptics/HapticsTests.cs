@@ -1,3 +1,4 @@
+using Quorvane.Engine.Automation;
 using Quorvane.Engine.Haptics;
 
 namespace Quorvane.Engine.Tests.Haptics;
@@ -24,7 +25,7 @@ public class HapticsTests
             Assert.All(clip.Envelope, v => Assert.InRange(v, 0f, 1f));
             rt.Haptics.Play(preset);
         }
-        Assert.Equal(Enum.GetNames<HapticPreset>(), rt.Haptics.Played.Select(p => p.Effect));
+        Assert.Equal(Enum.GetNames<HapticPreset>(), RunRecorder.Of(rt).Haptics.Select(p => p.Effect));
     }
 
     [Fact]
@@ -38,7 +39,7 @@ public class HapticsTests
         rt.Haptics.Play(HapticPreset.Light);
         for (int i = 0; i < 5; i++) rt.Step(Dt);
 
-        Assert.Equal([(1, "LASER"), (1, "Light")], rt.Haptics.Played);
+        Assert.Equal([(1, "LASER"), (1, "Light")], RunRecorder.Of(rt).Haptics);
         Assert.Equal([(0.2f, 0.55f), (0.4f, 0.65f), (0.6f, 0.7f), (0f, 0f)],
             pad.Calls.Select(c => (MathF.Round(c.Low, 3), MathF.Round(c.High, 3))));
     }
@@ -59,7 +60,7 @@ public class HapticsTests
         var rt = new Runtime();
         rt.Haptics.Play(new HapticClip { Name = "BROKEN", Envelope = [2f, 1f], SampleRate = 0f });
         rt.Step(Dt);
-        Assert.Equal("BROKEN", Assert.Single(rt.Haptics.Played).Effect);
+        Assert.Equal("BROKEN", Assert.Single(RunRecorder.Of(rt).Haptics).Effect);
         Assert.Equal(0f, rt.Haptics.Low);
     }
 }

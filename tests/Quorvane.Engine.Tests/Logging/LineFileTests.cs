@@ -1,3 +1,4 @@
+using Quorvane.Engine.Automation;
 using Quorvane.Engine.Logging;
 using Quorvane.Engine.Tests.Persistence;
 
@@ -29,7 +30,7 @@ public class LineFileTests
         }
 
         Assert.Equal("     0 [Warning] bad \uFFFD name \uFFFD and a pair \uD83D\uDE00", File.ReadAllLines(dir.File(FileLogSink.FileName))[0]);
-        Assert.Equal("bad \uFFFD name \uFFFD and a pair \uD83D\uDE00", rt.Log.Lines[0].Text);
+        Assert.Equal("bad \uFFFD name \uFFFD and a pair \uD83D\uDE00", RunRecorder.Of(rt).Lines[0].Text);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Quorvane.Engine.Automation;
 using Quorvane.Engine.Logging;
 using Quorvane.Engine.Persistence;
 
@@ -5,7 +6,7 @@ namespace Quorvane.Engine.Tests.Persistence;
 
 public class FileStorePersistenceTests
 {
-    private static int Warnings(Runtime rt) => rt.Log.Lines.Count(l => l.Level == LogLevel.Warning);
+    private static int Warnings(Runtime rt) => RunRecorder.Of(rt).Lines.Count(l => l.Level == LogLevel.Warning);
 
     [Fact]
     public void ValuesSurviveANewRuntimeReadingTheSameFile()
@@ -141,7 +142,7 @@ public class FileStorePersistenceTests
         rt.Step(1 / 60f);
         Assert.False(p.InMemoryOnly);
         Assert.Contains("\"DieCount\": 99", File.ReadAllText(p.FilePath));
-        Assert.Contains(rt.Log.Lines, l => l.Text.Contains("saved to", StringComparison.Ordinal) && l.Text.EndsWith("again.", StringComparison.Ordinal));
+        Assert.Contains(RunRecorder.Of(rt).Lines, l => l.Text.Contains("saved to", StringComparison.Ordinal) && l.Text.EndsWith("again.", StringComparison.Ordinal));
 
         // Failing again gives a new warning; quitting tries once more.
         Directory.Delete(folder, recursive: true);
@@ -169,7 +170,7 @@ public class FileStorePersistenceTests
         var p = FileStorePersistence.Attach(second.Store, path, second.Log);
         Assert.Equal(5, second.Store.GetInt("PassedLevel"));
         Assert.True(p.InMemoryOnly);
-        Assert.Contains("Another Quorvane is running", Assert.Single(second.Log.Lines).Text);
+        Assert.Contains("Another Quorvane is running", Assert.Single(RunRecorder.Of(second).Lines).Text);
         second.Store.SetInt("PassedLevel", 1);
         second.Quit();
 
@@ -197,10 +198,10 @@ public class FileStorePersistenceTests
         FileStorePersistence.Attach(rt.Store, path, rt.Log);
 
         Assert.Equal(level, rt.Store.GetInt("CurrentLevel"));
-        if (warning is null) Assert.Empty(rt.Log.Lines);
+        if (warning is null) Assert.Empty(RunRecorder.Of(rt).Lines);
         else
         {
-            Assert.Contains(warning, Assert.Single(rt.Log.Lines).Text);
+            Assert.Contains(warning, Assert.Single(RunRecorder.Of(rt).Lines).Text);
             Assert.Single(Directory.GetFiles(dir.Path, "store.json.damaged-*"));
         }
     }
@@ -218,7 +219,7 @@ public class FileStorePersistenceTests
         rt.Quit();
 
         Assert.True(p.InMemoryOnly);
-        Assert.Contains("is not a regular file", Assert.Single(rt.Log.Lines).Text);
+        Assert.Contains("is not a regular file", Assert.Single(RunRecorder.Of(rt).Lines).Text);
         Assert.Empty(Directory.GetFiles(dir.Path, "store.json.damaged-*"));
     }
 }

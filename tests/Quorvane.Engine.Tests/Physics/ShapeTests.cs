@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvane.Engine.Automation;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Physics;
 
@@ -66,7 +67,7 @@ public class ShapeTests
         o.AddComponent<PolygonCollider>().Points = Enumerable.Range(0, 9).Select(i => new Vector2(MathF.Cos(i * 0.7f), MathF.Sin(i * 0.7f))).ToArray();
         s.Steps(1);
 
-        Assert.Contains(s.Runtime.Log.Lines, l => l.Text.Contains("Star") && l.Text.Contains("3 to 8 points"));
+        Assert.Contains(RunRecorder.Of(s.Runtime).Lines, l => l.Text.Contains("Star") && l.Text.Contains("3 to 8 points"));
         Assert.Equal(0, s.Runtime.Physics.ContactCount);
     }
 

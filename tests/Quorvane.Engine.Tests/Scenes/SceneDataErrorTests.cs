@@ -1,3 +1,5 @@
+using Quorvane.Engine.Automation;
+
 namespace Quorvane.Engine.Tests.Scenes;
 
 [Collection(SceneFixture.Shared)]
@@ -73,7 +75,7 @@ public sealed class SceneDataErrorTests : IDisposable
 
         Assert.False(runtime.Scenes.LoadNow("Bad"), kind);
 
-        var error = Assert.Single(runtime.Log.Lines, l => l.Level == Quorvane.Engine.Logging.LogLevel.Error).Text;
+        var error = Assert.Single(RunRecorder.Of(runtime).Lines, l => l.Level == Quorvane.Engine.Logging.LogLevel.Error).Text;
         Assert.StartsWith(File + ": ", error);
         Assert.Contains(expected, error);
         Assert.DoesNotContain(runtime.Scenes.ActiveScene.Objects, o => !o.IsDestroyed);
@@ -88,7 +90,7 @@ public sealed class SceneDataErrorTests : IDisposable
 
         runtime.Scenes.LoadNow("Bad");
 
-        var error = Assert.Single(runtime.Log.Lines).Text;
+        var error = Assert.Single(RunRecorder.Of(runtime).Lines).Text;
         Assert.Contains(expected, error);
         Assert.EndsWith($"(line {line})", error);
     }
@@ -104,7 +106,7 @@ public sealed class SceneDataErrorTests : IDisposable
 
         Assert.False(runtime.Scenes.LoadNow("Bad"));
 
-        var error = Assert.Single(runtime.Log.Lines).Text;
+        var error = Assert.Single(RunRecorder.Of(runtime).Lines).Text;
         Assert.StartsWith($"{File}: object 'user': field 'prefab': ", error);
         Assert.Contains(expected, error);
     }
@@ -121,7 +123,7 @@ public sealed class SceneDataErrorTests : IDisposable
 
         Assert.False(runtime.Scenes.LoadNow("Bad"));
 
-        var error = Assert.Single(runtime.Log.Lines).Text;
+        var error = Assert.Single(RunRecorder.Of(runtime).Lines).Text;
         Assert.StartsWith($"{File}: object 'user': field 'prefab': ", error);
         Assert.Contains("link", error);
     }

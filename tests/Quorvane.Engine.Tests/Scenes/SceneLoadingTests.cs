@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvane.Engine.Automation;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Rendering;
 using Quorvane.Engine.UI;
@@ -152,7 +153,7 @@ public class SceneLoadingTests
         Assert.False(runtime.Scenes.LoadNow("Basic"));
 
         Assert.Equal(before, Probe.Constructed);
-        Assert.Contains(runtime.Log.Lines, l => l.Text.StartsWith("scenes/Basic.scene.json: object 'hero': field 'type': unknown component type 'Probe'"));
+        Assert.Contains(RunRecorder.Of(runtime).Lines, l => l.Text.StartsWith("scenes/Basic.scene.json: object 'hero': field 'type': unknown component type 'Probe'"));
         Assert.DoesNotContain(runtime.Scenes.ActiveScene.Objects, o => !o.IsDestroyed);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvane.Engine.Automation;
 using Quorvane.Engine.Rendering;
 
 namespace Quorvane.Engine.Tests.Scenes;
@@ -86,7 +87,7 @@ public class TileMapTests
         var runtime = SceneFixture.Install(root);
 
         Assert.False(runtime.Scenes.LoadNow("Map"));
-        var error = runtime.Log.Lines.Single(l => l.Level == Quorvane.Engine.Logging.LogLevel.Error).Text;
+        var error = RunRecorder.Of(runtime).Lines.Single(l => l.Level == Quorvane.Engine.Logging.LogLevel.Error).Text;
         Assert.Contains(expected, error);
         Assert.StartsWith("scenes/Map.scene.json: ", error);
     }

@@ -1,3 +1,4 @@
+using Quorvane.Engine.Automation;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Logging;
 using static Quorvane.Engine.Tests.Tweening.TweenTestKit;
@@ -27,7 +28,7 @@ public class DelayedCallTests
         Assert.True(trap.IsDestroyed);
         rt.Step(Frame);
         Assert.Equal(["fired"], seen);
-        Assert.Empty(rt.Log.Lines);
+        Assert.Empty(RunRecorder.Of(rt).Lines);
     }
 
     [Fact]
@@ -80,7 +81,7 @@ public class DelayedCallTests
         rt.Tweens.Delay(0f, () => later++);
         rt.Step(Frame);
         Assert.Equal(1, later);
-        var line = Assert.Single(rt.Log.Lines);
+        var line = Assert.Single(RunRecorder.Of(rt).Lines);
         Assert.Equal(LogLevel.Error, line.Level);
         Assert.Contains("boom", line.Text);
         Assert.Equal(0, rt.Tweens.ActiveCount);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvane.Engine.Automation;
 using Quorvane.Engine.Tweening;
 using static Quorvane.Engine.Tests.Tweening.TweenTestKit;
 
@@ -120,7 +121,7 @@ public class ShakeTests
         var shake = rt.Tweens.ShakePosition(NewTransform(), 0f, 1f);
         Assert.Equal(Tween.None, shake);
         Assert.Equal(0, rt.Tweens.ActiveCount);
-        Assert.Empty(rt.Log.Lines);
+        Assert.Empty(RunRecorder.Of(rt).Lines);
     }
 
     [Fact]

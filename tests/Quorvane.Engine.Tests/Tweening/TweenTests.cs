@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvane.Engine.Audio;
+using Quorvane.Engine.Automation;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Rendering;
 using Quorvane.Engine.Tweening;
@@ -274,7 +275,7 @@ public class TweenTests
         move.Kill(complete: true);
         Assert.False(move.IsActive || fade.IsActive || shake.IsActive);
         Assert.Equal(0, completions);
-        Assert.Empty(rt.Log.Lines);
+        Assert.Empty(RunRecorder.Of(rt).Lines);
         Assert.Equal(0, rt.Tweens.ActiveCount);
     }
 
@@ -324,13 +325,13 @@ public class TweenTests
         var rt = new Runtime();
         rt.Tweens.SetCapacity(4, 2);
         rt.Tweens.SetCapacity(4, 2);
-        Assert.Empty(rt.Log.Lines);
+        Assert.Empty(RunRecorder.Of(rt).Lines);
 
         for (int i = 0; i < 5; i++) rt.Tweens.Move(NewTransform(), Vector3.One, 1f);
-        Assert.Single(rt.Log.Lines);
+        Assert.Single(RunRecorder.Of(rt).Lines);
         Assert.True(rt.Tweens.TweenCapacity >= 5);
         for (int i = 0; i < 3; i++) rt.Tweens.Delay(1f, () => { });
-        Assert.Equal(2, rt.Log.Lines.Count);
+        Assert.Equal(2, RunRecorder.Of(rt).Lines.Count);
         Assert.Equal(8, rt.Tweens.ActiveCount);
     }
 

@@ -1,3 +1,4 @@
+using Quorvane.Engine.Automation;
 using Quorvane.Engine.Logging;
 using Quorvane.Engine.Persistence;
 using Quorvane.Game.Core;
@@ -48,7 +49,7 @@ public class GameBootstrapTests : IDisposable
         var rt = GameBootstrap.Create(new GameOptions { DataFolder = _dir, LogToConsole = false });
         Assert.Equal("Home", GameBootstrap.StartScene(rt));
         Assert.True(rt.Scenes.LoadNow("Home"));
-        Assert.DoesNotContain(rt.Log.Lines, l => l.Level == LogLevel.Error);
+        Assert.DoesNotContain(RunRecorder.Of(rt).Lines, l => l.Level == LogLevel.Error);
         rt.Quit();
     }
 }

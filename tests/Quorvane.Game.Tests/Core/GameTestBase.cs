@@ -1,4 +1,5 @@
 using Quorvane.Engine;
+using Quorvane.Engine.Automation;
 using Quorvane.Game.Core;
 
 namespace Quorvane.Game.Tests.Core;
@@ -20,5 +21,5 @@ public abstract class GameTestBase
     }
 
     protected string[] Lines(Engine.Logging.LogLevel level) =>
-        Rt.Log.Lines.Where(l => l.Level == level).Select(l => l.Text).ToArray();
+        RunRecorder.Of(Rt).Lines.Where(l => l.Level == level).Select(l => l.Text).ToArray();
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvane.Engine.Animation;
 using Quorvane.Engine.Audio;
+using Quorvane.Engine.Automation;
 using Quorvane.Engine.Content;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Physics;
@@ -135,7 +136,7 @@ public abstract class CourseTest : GameTestBase
     protected static AudioClip Clip(string name) => new() { Name = name, Length = 0.3f };
 
     /// <summary>Names of the clips played so far, in order.</summary>
-    protected List<string> Played() => Rt.Audio.Played.Select(p => p.Clip).ToList();
+    protected List<string> Played() => RunRecorder.Of(Rt).Sounds.Select(p => p.Clip).ToList();
 
     protected void Seconds(float s) => Frames((int)MathF.Round(s * 60f));
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvane.Engine.Automation;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Rendering;
 using Quorvane.Game.Core;
@@ -54,7 +55,7 @@ public class DeathAndTeleportTests : CourseTest
         while (!_dino.dead) Frames(1);
         int contact = Rt.Clock.FrameCount;
         Seconds(2f);
-        var lost = Rt.Analytics.Events.Where(e => e.Name == "lose_level_0").ToList();
+        var lost = RunRecorder.Of(Rt).Events.Where(e => e.Name == "lose_level_0").ToList();
         Assert.Equal(losses, lost.Count);
         Assert.Equal(losses, GameData.instance!.DieCount);
         if (losses > 0) Assert.InRange(lost[0].Frame - contact, 62, 64);

@@ -1,3 +1,4 @@
+using Quorvane.Engine.Automation;
 using Quorvane.Engine.Logging;
 using Quorvane.Game.GamePlay;
 using Quorvane.Game.GamePlay.Buttons;
@@ -35,7 +36,7 @@ public class FixtureCourseTests : CourseTest
         Assert.InRange(_dino.Transform.Position.X, 6f, 8f);
         Assert.False(_dino.SceneObject.ActiveSelf);
         Assert.False(_dino.win);
-        Assert.Single(Rt.Analytics.Events, e => e.Name == "lose_level_0");
+        Assert.Single(RunRecorder.Of(Rt).Events, e => e.Name == "lose_level_0");
     }
 
     [Fact]
@@ -63,7 +64,7 @@ public class FixtureCourseTests : CourseTest
         Assert.True(_dino.win, log);
         Assert.False(_dino.dead, log);
         Assert.Contains("You Win", Lines(LogLevel.Error));
-        Assert.Single(Rt.Analytics.Events, e => e.Name == "win_level_0");
-        Assert.DoesNotContain(Rt.Analytics.Events, e => e.Name == "lose_level_0");
+        Assert.Single(RunRecorder.Of(Rt).Events, e => e.Name == "win_level_0");
+        Assert.DoesNotContain(RunRecorder.Of(Rt).Events, e => e.Name == "lose_level_0");
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvane.Engine.Automation;
 using Quorvane.Engine.Content;
 using Quorvane.Engine.Logging;
 
@@ -37,7 +38,7 @@ public class PrefabTests : CourseTest
         Seconds(2f);
         // Game data lives in the menu scene (a level reaches it through a temporary copy of the store's values),
         // and the cave reports a win at error level by design.
-        Assert.DoesNotContain(Rt.Log.Lines, l => l.Level != LogLevel.Info
+        Assert.DoesNotContain(RunRecorder.Of(Rt).Lines, l => l.Level != LogLevel.Info
             && !l.Text.StartsWith("No instance of GameData", StringComparison.Ordinal) && l.Text != "You Win");
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvane.Engine.Automation;
 using Quorvane.Engine.Core;
 using Quorvane.Game.Core;
 using Quorvane.Game.GamePlay;
@@ -22,7 +23,7 @@ public class SoundAndHapticTests : CourseTest
         });
     }
 
-    private List<string> Haptics() => Rt.Haptics.Played.Select(p => p.Effect).ToList();
+    private List<string> Haptics() => RunRecorder.Of(Rt).Haptics.Select(p => p.Effect).ToList();
 
     [Theory]
     [InlineData(Trap.Drop, 3, new[] { "dirt_drop" })]
@@ -59,7 +60,7 @@ public class SoundAndHapticTests : CourseTest
         Seconds(0.3f);
         _dino.Transform.Position = new Vector3(2f, 3f, 0f);
         Seconds(0.3f);
-        var roars = Rt.Audio.Played.Where(p => p.Clip == "chainsaw").ToList();
+        var roars = RunRecorder.Of(Rt).Sounds.Where(p => p.Clip == "chainsaw").ToList();
         Assert.Equal(2, roars.Count);
         Assert.All(roars, r => Assert.Equal(GameData.instance!.SFXVolume * 0.5f, r.Volume, 0.0001f));
     }
@@ -74,7 +75,7 @@ public class SoundAndHapticTests : CourseTest
         Seconds(2f);
         Assert.True(_dino.dead);
         Assert.Equal(["jump", "bleeding"], Played());
-        Assert.True(Rt.Audio.Played[1].OneShot);
+        Assert.True(RunRecorder.Of(Rt).Sounds[1].OneShot);
         Assert.Equal(["Medium"], Haptics());
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvane.Engine.Automation;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Physics;
 using Quorvane.Engine.Rendering;
@@ -255,6 +256,6 @@ public class TrapTests : CourseTest
         Seconds(0.6f);
         Assert.True(old.IsDestroyed);
         Assert.False(old.done);
-        Assert.DoesNotContain(Rt.Log.Lines, l => l.Text.Contains("exception", StringComparison.OrdinalIgnoreCase));
+        Assert.DoesNotContain(RunRecorder.Of(Rt).Lines, l => l.Text.Contains("exception", StringComparison.OrdinalIgnoreCase));
     }
 }

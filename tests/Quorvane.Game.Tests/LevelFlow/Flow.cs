@@ -1,4 +1,5 @@
 using Quorvane.Engine;
+using Quorvane.Engine.Automation;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.UI;
 using Quorvane.Game.Core;
@@ -55,7 +56,7 @@ public sealed class Flow
     public RewardedVideoPlayer Player { get; private set; } = null!;
 
     public GameData Data => GameData.instance!;
-    public string[] Events => Rt.Analytics.Events.Select(e => e.Name).ToArray();
+    public string[] Events => RunRecorder.Of(Rt).Events.Select(e => e.Name).ToArray();
     public string Scene => Rt.Scenes.ActiveScene.Name;
 
     public void Frames(int n)
@@ -66,7 +67,7 @@ public sealed class Flow
     public void Seconds(float s) => Frames((int)MathF.Round(s * 60f));
 
     public string[] Lines(Engine.Logging.LogLevel level) =>
-        Rt.Log.Lines.Where(l => l.Level == level).Select(l => l.Text).ToArray();
+        RunRecorder.Of(Rt).Lines.Where(l => l.Level == level).Select(l => l.Text).ToArray();
 
     private void BuildHome(bool hack, int failFirstLoads)
     {

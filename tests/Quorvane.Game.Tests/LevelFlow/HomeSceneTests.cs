@@ -1,4 +1,5 @@
 using Quorvane.Engine;
+using Quorvane.Engine.Automation;
 using Quorvane.Engine.UI;
 using Quorvane.Game.Core;
 using Quorvane.Game.UI;
@@ -95,7 +96,7 @@ public class HomeSceneTests : IDisposable
         focus.Move(FocusDirection.Up);
         focus.Activate();
         _rt.Step(1 / 60f);
-        Assert.Equal(["start_level_0"], _rt.Analytics.Events.Select(e => e.Name));
+        Assert.Equal(["start_level_0"], RunRecorder.Of(_rt).Events.Select(e => e.Name));
     }
 
     [Fact]

@@ -69,6 +69,18 @@ public sealed class InstantRetryTests : IDisposable
         Assert.True(_game.Dinosaur!.rb2D!.Velocity.X > 0f, "the held control moves the new dinosaur at once");
     }
 
+    [Fact]
+    public void RetryWorksFromTheLevelsFirstFrameButNotBehindTheCurtainBeforeIt()
+    {
+        _game.Ui.PlayLevel(0);
+        _game.Ui.Retry();
+        Assert.Equal(["start_level_0"], _game.Events);
+        _game.Frames(20);
+        Assert.True(_game.Ui.loadingCanvas!.ActiveInHierarchy, "the curtain still slides off");
+        _game.Ui.Retry();
+        Assert.Equal(["start_level_0", "start_level_0"], _game.Events);
+    }
+
     // The new attempt's dinosaur is on screen and the level flow steers it.
     private bool Playable(CharacterMovement old) =>
         _game.Dinosaur is { IsDestroyed: false } d && d != old && _game.Ui.IsPlaying && _game.Ui.character.Contains(d);

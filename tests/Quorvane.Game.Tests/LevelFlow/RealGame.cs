@@ -1,4 +1,5 @@
 using Quorvane.Engine;
+using Quorvane.Engine.Automation;
 using Quorvane.Game.Core;
 using Quorvane.Game.GamePlay;
 using Quorvane.Game.UI;
@@ -25,7 +26,7 @@ public sealed class RealGame : IDisposable
     public Runtime Rt { get; }
     public string Folder => _dir;
     public UIManager Ui => UIManager.instance!;
-    public string[] Events => Rt.Analytics.Events.Select(e => e.Name).ToArray();
+    public string[] Events => RunRecorder.Of(Rt).Events.Select(e => e.Name).ToArray();
     public CharacterMovement? Dinosaur => Rt.FindFirstWithTag(GameTags.Character)?.GetComponent<CharacterMovement>();
 
     public void Frames(int n)

@@ -1,3 +1,4 @@
+using Quorvane.Engine.Automation;
 using Quorvane.Game.Services;
 using Quorvane.Game.Tests.Core;
 
@@ -12,7 +13,7 @@ public class ServicesTests : GameTestBase
     public void EventNamesLoseDotsAndWhitespace(string name, string logged)
     {
         FirebaseManager.LogEvent(name);
-        Assert.Equal(logged, Assert.Single(Rt.Analytics.Events).Name);
+        Assert.Equal(logged, Assert.Single(RunRecorder.Of(Rt).Events).Name);
     }
 
     [Fact]

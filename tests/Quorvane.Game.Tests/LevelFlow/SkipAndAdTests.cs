@@ -1,3 +1,4 @@
+using Quorvane.Engine.Automation;
 using Quorvane.Game.Services;
 
 namespace Quorvane.Game.Tests.LevelFlow;
@@ -87,7 +88,7 @@ public class SkipAndAdTests
         f.Seconds(1.2f);
         f.Ui.ActionSkipLevel();
         f.Frames(1);
-        var events = f.Rt.Analytics.Events;
+        var events = RunRecorder.Of(f.Rt).Events;
         Assert.Equal(["ad_max", "ad_impression"], events.Select(e => e.Name));
         foreach (var e in events)
         {

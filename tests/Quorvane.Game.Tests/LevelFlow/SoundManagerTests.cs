@@ -1,4 +1,5 @@
 using Quorvane.Engine.Audio;
+using Quorvane.Engine.Automation;
 using Quorvane.Engine.Core;
 using Quorvane.Game.Core;
 using Quorvane.Game.Sounds;
@@ -83,7 +84,7 @@ public class SoundManagerTests : GameTestBase
         _sound.PlayOneShotSound(Clip("bleed again"), 1f);
         Assert.Equal(1, _sound.audioSources[1].OneShotCount);
         Assert.Equal(0, _sound.CurrentSource);
-        Assert.DoesNotContain(Rt.Audio.Played, p => p.Clip == "bleed again");
+        Assert.DoesNotContain(RunRecorder.Of(Rt).Sounds, p => p.Clip == "bleed again");
     }
 
     [Theory]
@@ -94,7 +95,7 @@ public class SoundManagerTests : GameTestBase
         var musics = Enumerable.Range(0, tracks).Select(i => Clip("m" + i, 1f)).ToArray();
         Boot(1, musics);
         Frames(60 * expected.Length * 2 + 30);
-        var played = Rt.Audio.Played.Where(p => p.Source == "Music").Select(p => p.Clip).ToArray();
+        var played = RunRecorder.Of(Rt).Sounds.Where(p => p.Source == "Music").Select(p => p.Clip).ToArray();
         Assert.Equal(expected, played.Take(expected.Length));
     }
 
@@ -121,7 +122,7 @@ public class SoundManagerTests : GameTestBase
         float pausedAt = music.Time;
         Frames(180);
         Assert.False(music.IsPlaying);
-        Assert.Single(Rt.Audio.Played, p => p.Source == "Music");
+        Assert.Single(RunRecorder.Of(Rt).Sounds, p => p.Source == "Music");
         _sound.ResumeMusic();
         Assert.Equal(0f, music.Volume);
         Frames(2);

@@ -1,3 +1,4 @@
+using Quorvane.Engine.Automation;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Haptics;
 using Quorvane.Engine.UI;
@@ -33,7 +34,7 @@ public class VibrationAndSettingsTests : GameTestBase
         Rt.Scenes.LoadNow("Home");
     }
 
-    private string[] Played => Rt.Haptics.Played.Select(p => p.Effect).ToArray();
+    private string[] Played => RunRecorder.Of(Rt).Haptics.Select(p => p.Effect).ToArray();
 
     [Theory]
     [InlineData(VIBRATION_TYPE.TELEPORT, "laser")]

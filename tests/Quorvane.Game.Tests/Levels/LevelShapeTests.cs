@@ -1,4 +1,5 @@
 using Quorvane.Engine;
+using Quorvane.Engine.Automation;
 using Quorvane.Engine.Content;
 using Quorvane.Engine.Scenes.Data;
 using Quorvane.Game.Cameras;
@@ -17,7 +18,7 @@ public class LevelShapeTests
     {
         var runtime = new Runtime();
         ContentBootstrap.Install(runtime, new ContentLocator(LevelCatalog.ContentRoot), GameAssembly.Assembly);
-        Assert.True(runtime.Scenes.LoadNow($"Level {level}"), string.Join("\n", runtime.Log.Lines.Select(l => l.Text)));
+        Assert.True(runtime.Scenes.LoadNow($"Level {level}"), string.Join("\n", RunRecorder.Of(runtime).Lines.Select(l => l.Text)));
         var objects = runtime.Scenes.ActiveScene.Objects;
 
         Assert.Contains(objects, o => o.Tag == GameTags.Character && o.GetComponent<CharacterMovement>() is not null);

@@ -24,17 +24,24 @@ public class LevelSolutionTests
     // A solution that wins only on the exact frame breaks with the first small change to the engine.
     [Theory]
     [MemberData(nameof(LevelCatalog.All), MemberType = typeof(LevelCatalog))]
-    public void The_solution_still_wins_two_frames_early_or_late(int level)
+    public void The_solution_still_wins_two_frames_early_or_late(int level) => WinsShifted(level, 2, firstToo: false);
+
+    // A player starts a beat late or early as a whole: the entire script, first step included, moved by three frames.
+    [Theory]
+    [MemberData(nameof(LevelCatalog.All), MemberType = typeof(LevelCatalog))]
+    public void The_whole_solution_still_wins_three_frames_early_or_late(int level) => WinsShifted(level, 3, firstToo: true);
+
+    private static void WinsShifted(int level, int by, bool firstToo)
     {
         string solution = LevelCatalog.SolutionPath(level);
         int frames = SolutionScript.LastFrame(solution) + SettleFrames;
-        foreach (int shift in new[] { -2, 2 })
+        foreach (int shift in new[] { -by, by })
         {
-            string shifted = SolutionScript.Shifted(solution, shift);
+            string shifted = SolutionScript.Shifted(solution, shift, firstToo);
             try
             {
-                var run = LevelRun.Play(level, shifted, frames + shift, $"shifted{shift:+#;-#}");
-                Assert.True(run.Won && !run.Died, $"Level {level}: the solution played {shift:+#;-#} frames off did not win: {run.Describe()}");
+                var run = LevelRun.Play(level, shifted, frames + shift, $"shifted{shift:+#;-#}{(firstToo ? "-whole" : "")}");
+                Assert.True(run.Won && !run.Died, $"Level {level}: the solution played {shift:+#;-#} frames off{(firstToo ? " as a whole" : "")} did not win: {run.Describe()}");
             }
             finally { File.Delete(shifted); }
         }

@@ -6,13 +6,16 @@ namespace Quorvane.Game.Tests.Levels;
 /// <summary>Recorded input scripts: one moved in time, its length, and how long it stands still.</summary>
 internal static class SolutionScript
 {
-    /// <summary>A copy of a script with every step after the first moved by <paramref name="frames"/>; returns its path.</summary>
-    public static string Shifted(string scriptPath, int frames)
+    /// <summary>
+    /// A copy of a script with every step after the first moved by <paramref name="frames"/> (with
+    /// <paramref name="firstToo"/>, the first as well); returns its path.
+    /// </summary>
+    public static string Shifted(string scriptPath, int frames, bool firstToo = false)
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(scriptPath));
         var steps = doc.RootElement.EnumerateArray().Select((s, i) => new
         {
-            frame = i == 0 ? s.GetProperty("frame").GetInt32() : Math.Max(0, s.GetProperty("frame").GetInt32() + frames),
+            frame = i == 0 && !firstToo ? s.GetProperty("frame").GetInt32() : Math.Max(0, s.GetProperty("frame").GetInt32() + frames),
             action = s.GetProperty("action").GetString(),
             control = s.GetProperty("control").GetString(),
         });

@@ -1,4 +1,5 @@
 using Quorvane.Engine;
+using Quorvane.Engine.Automation;
 using Quorvane.Engine.Content;
 using Quorvane.Engine.Scenes.Data;
 using Quorvane.Game.Core;
@@ -27,7 +28,7 @@ public class ContentFilesTests
     {
         var runtime = Install();
         bool loaded = runtime.Scenes.LoadNow(name);
-        Assert.True(loaded, string.Join("\n", runtime.Log.Lines.Select(l => l.Text)));
+        Assert.True(loaded, string.Join("\n", RunRecorder.Of(runtime).Lines.Select(l => l.Text)));
     }
 
     private static Runtime Install()
