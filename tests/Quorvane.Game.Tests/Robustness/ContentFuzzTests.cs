@@ -143,6 +143,7 @@ public sealed class ContentFuzzTests : IDisposable
     {
         SingletonRegistry.ResetAll();
         var runtime = new Runtime(seed: 1) { ContainErrors = true };
+        RunRecorder.Attach(runtime);
         try
         {
             ContentBootstrap.Install(runtime, _content, Registry);
@@ -192,7 +193,7 @@ public sealed class ContentFuzzTests : IDisposable
         if (!runtime.Scenes.Exists(scene)) return;
         if (!runtime.Scenes.LoadNow(scene))
         {
-            var error = runtime.Log.Lines.Last(l => l.Level == Engine.Logging.LogLevel.Error).Text;
+            var error = RunRecorder.Of(runtime).Lines.Last(l => l.Level == Engine.Logging.LogLevel.Error).Text;
             if (scene != "Fuzz Stage") AssertNames(relative, error);
             return;
         }
