@@ -111,14 +111,7 @@ public sealed class PolygonCollider : Collider
     public Vector2[] Points
     {
         get => _points;
-        set
-        {
-            ArgumentNullException.ThrowIfNull(value);
-            if (value.Length is < 3 or > ShapeGeometry.MaxPoints)
-                throw new ArgumentException($"a polygon has 3 to {ShapeGeometry.MaxPoints} points, not {value.Length}", nameof(value));
-            _points = value;
-            MarkDirty();
-        }
+        set { _points = value ?? throw new ArgumentNullException(nameof(value)); MarkDirty(); }
     }
 
     internal override void BuildGeometry(in Matrix4x4 toFrame, ref ShapeGeometry geometry) =>
