@@ -14,7 +14,8 @@ public sealed record LevelVerdict(
 
     /// <summary>The earliest death among the cheap runs, with the strategy that met it; null when none died.</summary>
     public (CheapStrategy Strategy, TrialResult Result)? FirstCheapDeath =>
-        Cheap.Where(c => c.Result.Outcome == TrialOutcome.Died).MinBy(c => c.Result.Frame) is { Strategy: not null } first ? first : null;
+        Cheap.Where(c => c.Result.Outcome == TrialOutcome.Died).OrderBy(c => c.Result.Frame)
+            .Select(c => ((CheapStrategy, TrialResult)?)c).FirstOrDefault();
 
     /// <summary>What is wrong with the level, one line each; empty when it passes.</summary>
     public IReadOnlyList<string> Problems(int requiredShift)
