@@ -1,5 +1,5 @@
-using Quorvane.Desktop.Rendering;
 using Quorvane.Engine.Content;
+using Quorvane.Engine.UI;
 
 namespace Quorvane.Desktop.Tests.Rendering;
 
