@@ -74,7 +74,7 @@ public sealed class AudioSource : Behaviour
         _clip = new Voice(audio.NextVoiceId(), Clip, 1f, audio.Frame);
         audio.Output.Start(_clip.Id, Clip, _volume, Loop);
         audio.Announce(this, Clip, _volume, oneShot: false);
-        ResumeOneShots(audio.Output);
+        HoldOneShots(audio.Output, hold: false);
     }
 
     /// <summary>Pauses the clip and the one-shots; does nothing unless something sounds.</summary>
@@ -87,14 +87,7 @@ public sealed class AudioSource : Behaviour
             _clip.Paused = true;
             output.Pause(_clip.Id);
         }
-        for (int i = 0; i < _oneShots.Count; i++)
-        {
-            var s = _oneShots[i];
-            if (!s.Sounding) continue;
-            s.Paused = true;
-            _oneShots[i] = s;
-            output.Pause(s.Id);
-        }
+        HoldOneShots(output, hold: true);
     }
 
     /// <summary>Continues what Pause held, from where it was; a stopped or never played source stays silent.</summary>
@@ -107,7 +100,7 @@ public sealed class AudioSource : Behaviour
             _clip.Paused = false;
             output.Resume(_clip.Id);
         }
-        ResumeOneShots(output);
+        HoldOneShots(output, hold: false);
     }
 
     public void Stop()
@@ -163,15 +156,17 @@ public sealed class AudioSource : Behaviour
         }
     }
 
-    private void ResumeOneShots(IAudioOutput output)
+    // Holding pauses the one-shots that sound; letting go resumes the ones held.
+    private void HoldOneShots(IAudioOutput output, bool hold)
     {
         for (int i = 0; i < _oneShots.Count; i++)
         {
             var s = _oneShots[i];
-            if (!s.Paused) continue;
-            s.Paused = false;
+            if (hold ? !s.Sounding : !s.Paused) continue;
+            s.Paused = hold;
             _oneShots[i] = s;
-            output.Resume(s.Id);
+            if (hold) output.Pause(s.Id);
+            else output.Resume(s.Id);
         }
     }
 

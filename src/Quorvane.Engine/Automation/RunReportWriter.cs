@@ -25,11 +25,7 @@ public static class RunReportWriter
             foreach (var e in r.Events)
             {
                 w.WriteStartObject();
-                w.WriteNumber("frame", e.Frame);
-                w.WriteString("name", e.Name);
-                w.WriteStartObject("parameters");
-                foreach (var (name, value) in e.Parameters) w.WriteString(name, value);
-                w.WriteEndObject();
+                e.WriteFields(w);
                 w.WriteEndObject();
             }
             w.WriteEndArray();

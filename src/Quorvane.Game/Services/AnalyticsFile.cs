@@ -56,11 +56,7 @@ public sealed class AnalyticsFile : IDisposable
             json.WriteStartObject();
             json.WriteString("time", utc.ToString("O", CultureInfo.InvariantCulture));
             json.WriteNumber("gameTime", Math.Round(gameTime, 3));
-            json.WriteNumber("frame", e.Frame);
-            json.WriteString("name", e.Name);
-            json.WriteStartObject("parameters");
-            foreach (var (name, value) in e.Parameters) json.WriteString(name, value);
-            json.WriteEndObject();
+            e.WriteFields(json);
             json.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());

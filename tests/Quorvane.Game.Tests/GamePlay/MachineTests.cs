@@ -64,6 +64,25 @@ public class MachineTests : CourseTest
     }
 
     [Fact]
+    public void A_belt_carries_a_rider_hanging_under_it_with_gravity_flipped_but_not_one_bumping_its_end()
+    {
+        CharacterMovement hanging = null!, bumping = null!;
+        Load(() =>
+        {
+            Belt(0f, 4f, 12, 2f);
+            hanging = Dino(0f, 4f - 1.7f, "Hanging");
+            hanging.GetComponent<RigidBody>()!.GravityScale = -1f;
+            GroundRow(-12f, -6.5f, 3.2f);
+            bumping = Dino(-6.6f, 3.2f, "Bumping");
+        });
+        Seconds(0.5f);
+        float hangingX = hanging.Transform.Position.X, bumpingX = bumping.Transform.Position.X;
+        Seconds(1f);
+        Approx(2f, hanging.Transform.Position.X - hangingX, 0.15f);
+        Approx(0f, bumping.Transform.Position.X - bumpingX, 0.05f);
+    }
+
+    [Fact]
     public void A_zone_reverses_the_belt_and_its_chevrons_turn_with_it()
     {
         Conveyor belt = null!;

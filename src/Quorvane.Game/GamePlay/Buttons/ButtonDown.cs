@@ -5,18 +5,6 @@ namespace Quorvane.Game.GamePlay.Buttons;
 /// <summary>Crouches every character while held, and keeps a character crouched while its head is under ground.</summary>
 public sealed class ButtonDown : ControlButton
 {
-    protected override void Press()
-    {
-        isPressed = true;
-        ShowPressed();
-    }
-
-    protected override void Release()
-    {
-        isPressed = false;
-        ShowReleased();
-    }
-
     protected override void OnFrame()
     {
         var characters = Characters;

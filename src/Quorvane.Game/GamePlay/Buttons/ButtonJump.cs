@@ -1,4 +1,3 @@
-using Quorvane.Engine.Core;
 
 namespace Quorvane.Game.GamePlay.Buttons;
 
@@ -7,19 +6,7 @@ public sealed class ButtonJump : ControlButton
 {
     protected override void Press()
     {
-        if (!isPressed)
-        {
-            var characters = Characters;
-            for (int i = 0; i < characters.Count; i++)
-                if (!characters[i].IsMissing()) characters[i].ActionJump();
-        }
-        isPressed = true;
-        ShowPressed();
-    }
-
-    protected override void Release()
-    {
-        isPressed = false;
-        ShowReleased();
+        if (!isPressed) Command(static c => c.ActionJump());
+        base.Press();
     }
 }

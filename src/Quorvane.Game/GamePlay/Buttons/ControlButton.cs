@@ -46,9 +46,25 @@ public abstract class ControlButton : Behaviour, IPointerEnterHandler, IPointerE
         if (isPressed) Release();
     }
 
-    protected abstract void Press();
+    protected virtual void Press()
+    {
+        isPressed = true;
+        ShowPressed();
+    }
 
-    protected abstract void Release();
+    protected virtual void Release()
+    {
+        isPressed = false;
+        ShowReleased();
+    }
+
+    /// <summary>Gives the command to every character the level flow controller has registered that still exists.</summary>
+    protected static void Command(Action<CharacterMovement> command)
+    {
+        var characters = Characters;
+        for (int i = 0; i < characters.Count; i++)
+            if (!characters[i].IsMissing()) command(characters[i]);
+    }
 
     protected void ShowPressed()
     {

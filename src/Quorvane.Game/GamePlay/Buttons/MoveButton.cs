@@ -13,11 +13,8 @@ public abstract class MoveButton : ControlButton
 
     protected override void Press()
     {
-        var characters = Characters;
-        for (int i = 0; i < characters.Count; i++)
-            if (!characters[i].IsMissing()) characters[i].ColliderReset();
-        isPressed = true;
-        ShowPressed();
+        Command(static c => c.ColliderReset());
+        base.Press();
     }
 
     protected override void OnFrame()
@@ -29,8 +26,7 @@ public abstract class MoveButton : ControlButton
 
     protected override void Release()
     {
-        isPressed = false;
-        ShowReleased();
+        base.Release();
         Drive(held: false, 0f);
     }
 

@@ -7,9 +7,9 @@ using Quorvane.Engine.Rendering;
 namespace Quorvane.Game.GamePlay.Machines;
 
 /// <summary>
-/// A factory belt: a strip of ground <see cref="length"/> tiles long that carries whatever rests on it at
-/// <see cref="speed"/> units a second (positive to the right). A zone can reverse it; the chevrons on the tread
-/// are mirrored with it, so the belt always shows which way it runs.
+/// A factory belt: a strip of ground <see cref="length"/> tiles long that carries whatever rests on it (or, with
+/// gravity flipped, hangs under it) at <see cref="speed"/> units a second (positive to the right). A zone can
+/// reverse it; the chevrons on the tread are mirrored with it, so the belt always shows which way it runs.
 /// </summary>
 public sealed class Conveyor : Behaviour
 {
@@ -39,9 +39,9 @@ public sealed class Conveyor : Behaviour
     protected override void OnCollisionStay(Collision collision)
     {
         var rider = collision.SceneObject;
-        // Only loose things resting on the tread ride: not the walls it touches, not what pushes from below.
+        // Only loose things on the tread (above it, or under it with gravity flipped) ride, not what bumps its ends.
         if (collision.Body is not { Kind: BodyKind.Dynamic }) return;
-        if (rider.Transform.Position.Y < Transform.Position.Y) return;
+        if (MathF.Abs(rider.Transform.Position.Y - Transform.Position.Y) < BeltHeight / 2f) return;
         if (!_carried.Add(rider)) return;
         rider.Transform.Position += new Vector3(speed * World.Clock.DeltaTime, 0f, 0f);
     }
