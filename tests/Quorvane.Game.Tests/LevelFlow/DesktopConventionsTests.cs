@@ -105,4 +105,17 @@ public sealed class DesktopConventionsTests : IDisposable
         _game.Frames(30);
         Assert.Equal(mode == TouchControlsMode.Never ? 0f : 1f, jump.Fade);
     }
+
+    [Fact]
+    public void ANoteShowsOverEverythingForAFewSecondsAlsoWhileThePausePanelShows()
+    {
+        _game.Play(0);
+        _game.Ui.TogglePause();
+        _game.Rt.Notices.Post("Screenshot saved: 0001.png");
+        var note = _game.Rt.FindByName("Note")!;
+        Assert.True(note.ActiveInHierarchy);
+        Assert.Equal("Screenshot saved: 0001.png", _game.Rt.FindByName("Note Text")!.GetComponent<TextLabel>()!.Text);
+        _game.Frames((int)(Notices.DefaultSeconds * 60) + 2);
+        Assert.False(note.ActiveSelf);
+    }
 }
