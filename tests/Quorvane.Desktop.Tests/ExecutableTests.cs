@@ -1,3 +1,5 @@
+using Quorvane.AssetTools.Images;
+
 namespace Quorvane.Desktop.Tests;
 
 /// <summary>The built executable's window options, run as a player or a script would.</summary>
@@ -17,7 +19,7 @@ public sealed class ExecutableTests : IDisposable
             "--scene", "Level 0", "--size", "1000x700", "--frames", "5", "--screenshot", shot);
 
         Assert.True(exit == 0, output);
-        var image = PngImage.Read(shot);
+        var image = Png.Read(shot);
         Assert.Equal((1000, 700), (image.Width, image.Height));
         Assert.Equal((0, 0, 0), image.At(500, 40));
         Assert.NotEqual((0, 0, 0), image.At(500, 350));
@@ -39,7 +41,7 @@ public sealed class ExecutableTests : IDisposable
         Assert.True(exit == 0, output);
         Assert.Contains("Input at frame 3: no active object named 'Nowhere'.", output);
         Assert.DoesNotContain("Nowhere", still);
-        var (a, b) = (PngImage.Read(walked), PngImage.Read(stood));
+        var (a, b) = (Png.Read(walked), Png.Read(stood));
         bool differs = false;
         for (int y = 0; y < a.Height && !differs; y++)
             for (int x = 0; x < a.Width && !differs; x++) differs = a.At(x, y) != b.At(x, y);

@@ -66,7 +66,7 @@ public class ContactSheetTests
     public void The_reader_undoes_every_row_filter(byte filter, bool alpha)
     {
         var image = Sample(7, 5, filter);
-        var decoded = PngReader.Decode(Encode(image, filter, alpha));
+        var decoded = Png.Decode(Encode(image, filter, alpha));
 
         Assert.Equal((7, 5), (decoded.Width, decoded.Height));
         for (int y = 0; y < 5; y++)
@@ -82,7 +82,7 @@ public class ContactSheetTests
         try
         {
             Png.Write(path, image);
-            var back = PngReader.Read(path);
+            var back = Png.Read(path);
             for (int y = 0; y < 4; y++) for (int x = 0; x < 9; x++) Assert.Equal(image[x, y], back[x, y]);
         }
         finally { File.Delete(path); }
@@ -93,7 +93,7 @@ public class ContactSheetTests
     {
         string path = Path.Combine(Path.GetTempPath(), $"quorvane-png-{Guid.NewGuid():N}.png");
         File.WriteAllBytes(path, [0x89, 0x50, 0x4E, 0x47, 1, 2, 3]);
-        try { Assert.Contains(path, Assert.Throws<FormatException>(() => PngReader.Read(path)).Message); }
+        try { Assert.Contains(path, Assert.Throws<FormatException>(() => Png.Read(path)).Message); }
         finally { File.Delete(path); }
     }
 

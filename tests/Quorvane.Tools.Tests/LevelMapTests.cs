@@ -39,7 +39,7 @@ public class LevelMapTests
 
         var map = new LevelMapRenderer(content.Root).Render(runtime, Vector2.Zero, new Vector2(6, 3));
 
-        var sheet = PngReader.Read(Path.Combine(content.Root, brick.Sheet));
+        var sheet = Png.Read(Path.Combine(content.Root, brick.Sheet));
         Assert.Equal((96, 48), (map.Width, map.Height));
         // The sprite's top-left pixel lands 0.5 units left of and above its centre at (1, 1): pixel (8, 24).
         Assert.Equal(sheet[brick.X + 1, brick.Y + 2], map[8 + 1, 24 + 2]);

@@ -133,7 +133,7 @@ public sealed class LevelMapRenderer
     private Bitmap Sheet(string relative)
     {
         if (!_sheets.TryGetValue(relative, out var sheet))
-            _sheets[relative] = sheet = PngReader.Read(Path.Combine(_contentRoot, relative));
+            _sheets[relative] = sheet = Png.Read(Path.Combine(_contentRoot, relative));
         return sheet;
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using Quorvane.AssetTools.Images;
 using Quorvane.Engine.Content;
 
 namespace Quorvane.Desktop.Tests.Rendering;
@@ -79,7 +80,7 @@ public sealed class LiveReloadWindowTests : IDisposable
         }
 
         Assert.Equal(0, game.ExitCode);
-        var image = PngImage.Read(shot);
+        var image = Png.Read(shot);
         bool shown = false;
         for (int y = 0; y < 40 && !shown; y++)
             for (int x = 0; x < image.Width && !shown; x++) shown = image.At(x, y) == HeadingInk;

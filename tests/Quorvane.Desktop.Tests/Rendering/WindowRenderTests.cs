@@ -1,5 +1,6 @@
 using System.Numerics;
 using Microsoft.Xna.Framework.Graphics;
+using Quorvane.AssetTools.Images;
 using Quorvane.Engine;
 using Quorvane.Engine.Automation;
 using Quorvane.Engine.Content;
@@ -138,7 +139,7 @@ public sealed class WindowRenderTests : IDisposable
             game.Started += g => g.Textures.Register(Sheet, Quadrants(g.GraphicsDevice));
             game.Run();
         }
-        var image = PngImage.Read(path);
+        var image = Png.Read(path);
         Assert.Equal((1000, 700), (image.Width, image.Height));
         return new Shot(image);
     }
@@ -163,7 +164,7 @@ public sealed class WindowRenderTests : IDisposable
 
     private static (int R, int G, int B) Rgb(int r, int g, int b) => (r, g, b);
 
-    private sealed class Shot(PngImage image)
+    private sealed class Shot(Bitmap image)
     {
         public (int R, int G, int B) At(int x, int y) => image.At(x, y);
 

@@ -35,6 +35,13 @@ public sealed class Bitmap
         set { if (x >= 0 && y >= 0 && x < Width && y < Height) _pixels[y * Width + x] = value; }
     }
 
+    /// <summary>The pixel's colour without its alpha, as screenshots are compared.</summary>
+    public (int R, int G, int B) At(int x, int y)
+    {
+        var c = this[x, y];
+        return (c.R, c.G, c.B);
+    }
+
     public void Fill(int x, int y, int w, int h, Rgba c)
     {
         for (int j = y; j < y + h; j++)

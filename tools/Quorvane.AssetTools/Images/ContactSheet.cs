@@ -20,7 +20,7 @@ public static class ContactSheet
             if (args[i] == "--columns" && i + 1 < args.Count && int.TryParse(args[++i], out columns) && columns > 0) continue;
             int eq = args[i].IndexOf('=');
             if (eq <= 0) throw new FormatException($"'{args[i]}': expected LABEL=FILE.png");
-            shots.Add((args[i][..eq], PngReader.Read(args[i][(eq + 1)..])));
+            shots.Add((args[i][..eq], Png.Read(args[i][(eq + 1)..])));
         }
         if (shots.Count == 0) throw new FormatException("no screenshots given");
         Png.Write(Path.GetFullPath(output), Compose(shots, columns));
