@@ -50,4 +50,19 @@ public class LevelVerifierTests
         }
         else Assert.Contains("standing still since frame", text);
     }
+
+    [Theory]
+    [InlineData(new[] { "--level", "0,3,44-46" }, new[] { 0, 3, 44, 45, 46 })]
+    [InlineData(new string[0], new int[0])]
+    public void Levels_are_given_as_numbers_and_ranges(string[] args, int[] levels) =>
+        Assert.Equal(levels, VerifierOptions.Parse(args).Levels);
+
+    [Theory]
+    [InlineData("--level", "3-1", "runs backwards")]
+    [InlineData("--level", "x", "level numbers or ranges")]
+    [InlineData("--shift", "2", "add --level N")]
+    [InlineData("--cheap", "sprint", "No cheap strategy 'sprint'")]
+    [InlineData("--jobs", "0", "from 1 up")]
+    public void Bad_options_say_what_is_wrong(string option, string value, string message) =>
+        Assert.Contains(message, Assert.Throws<FormatException>(() => VerifierOptions.Parse([option, value])).Message);
 }

@@ -18,14 +18,15 @@ public static class Program
             var options = VerifierOptions.Parse(args);
             var content = ContentLocator.Find();
             var levels = LevelNumbers(content);
-            if (options.Level is { } only && !levels.Contains(only)) throw new FormatException($"Level {only} is not in the scene list.");
+            if (options.Levels.FirstOrDefault(n => !levels.Contains(n), -1) is var missing and >= 0)
+                throw new FormatException($"Level {missing} is not in the scene list.");
             var verifier = new SolutionVerifier(content);
             if (options.Explains)
             {
                 Console.Out.Write(Explain(verifier, options));
                 return 0;
             }
-            var verdicts = verifier.Verify(options.Level is { } one ? [one] : levels, options.Jobs);
+            var verdicts = verifier.Verify(options.Levels.Count > 0 ? options.Levels : levels, options.Jobs);
             Console.Out.Write(VerdictTable.Format(verdicts, options.MinShift));
             return verdicts.All(v => v.Problems(options.MinShift).Count == 0) ? 0 : 1;
         }

@@ -7,11 +7,16 @@ namespace Quorvane.LevelVerifier;
 public sealed record VerifierOptions
 {
     public const string Usage =
-        "usage: Quorvane.LevelVerifier [--level N [--shift K | --cheap NAME]] [--min-shift K] [--jobs N]\n"
+        "usage: Quorvane.LevelVerifier [--level N[,N|N-M…] [--shift K | --cheap NAME]] [--min-shift K] [--jobs N]\n"
         + "  no options: a table of every level of the scene list\n"
-        + "  --level N: that level's row; with --shift K (frames, e.g. -3 or 4) or --cheap NAME (or its number, 1 to 5), how that one play went";
+        + "  --level 3 or --level 44-49,52: those levels' rows\n"
+        + "  --level N with --shift K (frames, e.g. -3 or 4) or --cheap NAME (or its number, 1 to 5): how that one play went";
 
-    public int? Level { get; init; }
+    /// <summary>Levels asked for, in the order given; empty means every level of the scene list.</summary>
+    public IReadOnlyList<int> Levels { get; init; } = [];
+
+    /// <summary>The one level an explanation is about.</summary>
+    public int? Level => Levels.Count == 1 ? Levels[0] : null;
     public int? Shift { get; init; }
     public string? Cheap { get; init; }
 
@@ -34,6 +39,22 @@ public sealed record VerifierOptions
             ?? throw new FormatException($"No cheap strategy '{name}'; there are: {string.Join("; ", all.Select((s, i) => $"{i + 1} \"{s.Name}\""))}.");
     }
 
+    // "3", "44-49", "0,3,44-49": levels and ranges of levels, separated by commas.
+    private static List<int> LevelList(string name, string text)
+    {
+        var levels = new List<int>();
+        foreach (var part in text.Split(','))
+        {
+            var ends = part.Split('-');
+            if (ends.Length is < 1 or > 2 || !ends.All(e => int.TryParse(e, NumberStyles.None, CultureInfo.InvariantCulture, out _)))
+                throw new FormatException($"{name} needs level numbers or ranges such as 3, 44-49 or 0,3,44-49, not '{text}'.");
+            int first = int.Parse(ends[0], CultureInfo.InvariantCulture), last = int.Parse(ends[^1], CultureInfo.InvariantCulture);
+            if (last < first) throw new FormatException($"{name}: the range '{part}' runs backwards.");
+            for (int n = first; n <= last; n++) levels.Add(n);
+        }
+        return levels;
+    }
+
     /// <summary>Reads the options; throws <see cref="FormatException"/> with a message for the author on a bad one.</summary>
     public static VerifierOptions Parse(IReadOnlyList<string> args)
     {
@@ -51,7 +72,7 @@ public sealed record VerifierOptions
             }
             o = name switch
             {
-                "--level" => o with { Level = Number(0) },
+                "--level" => o with { Levels = LevelList(name, Value()) },
                 "--shift" => o with { Shift = Number(int.MinValue) },
                 "--cheap" => o with { Cheap = CheapStrategyNamed(Value()).Name },
                 "--min-shift" => o with { MinShift = Number(0) },
@@ -59,7 +80,7 @@ public sealed record VerifierOptions
                 _ => throw new FormatException($"Unknown option '{name}'.\n{Usage}"),
             };
         }
-        if (o.Explains && o.Level is null) throw new FormatException("--shift and --cheap explain one play of one level: add --level N.");
+        if (o.Explains && o.Level is null) throw new FormatException("--shift and --cheap explain one play of one level: add --level N (one level).");
         if (o.Shift is not null && o.Cheap is not null) throw new FormatException("Use either --shift or --cheap, not both.");
         return o;
     }
