@@ -1,6 +1,7 @@
 using Quorvane.Engine;
 using Quorvane.Engine.Automation;
 using Quorvane.Engine.Core;
+using Quorvane.Game.GamePlay;
 using Quorvane.Game.GamePlay.Buttons;
 using Quorvane.Game.UI;
 
@@ -13,6 +14,7 @@ namespace Quorvane.Game.Automation;
 public sealed class GameTrace : IDisposable
 {
     private const string GamePlayNamespace = "Quorvane.Game.GamePlay";
+    private static readonly string ButtonsNamespace = typeof(ControlButton).Namespace!;
 
     private readonly TraceRecorder _recorder;
     private readonly FrameOrigin _origin;
@@ -43,7 +45,8 @@ public sealed class GameTrace : IDisposable
         foreach (var c in o.Components)
         {
             string? ns = c.GetType().Namespace;
-            if (ns is not null && ns.StartsWith(GamePlayNamespace, StringComparison.Ordinal) && c is not ControlButton) return true;
+            if (ns is null || !ns.StartsWith(GamePlayNamespace, StringComparison.Ordinal)) continue;
+            if (ns != ButtonsNamespace && c is not ButtonHandler) return true;
         }
         return false;
     }
