@@ -11,7 +11,7 @@ public sealed class ExecutableTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [WindowFact]
-    public void The_screenshot_option_saves_frame_n_at_the_window_size_and_exits()
+    public void TheScreenshotOptionSavesFrameNAtTheWindowSizeAndExits()
     {
         string shot = Path.Combine(_folder, "shots", "frame.png");
 
@@ -26,7 +26,7 @@ public sealed class ExecutableTests : IDisposable
     }
 
     [WindowFact]
-    public void A_scripted_window_run_counts_from_the_level_and_shoots_the_scripted_frame()
+    public void AScriptedWindowRunCountsFromTheLevelAndShootsTheScriptedFrame()
     {
         string script = Path.Combine(_folder, "run.json");
         File.WriteAllText(script, """
@@ -55,7 +55,7 @@ public sealed class ExecutableTests : IDisposable
     [InlineData("--scene", "Nowhere")]
     [InlineData("--bogus", "1")]
     [InlineData("--input", "run.json")]
-    public void Bad_window_options_exit_with_2_and_say_why(string option, string value)
+    public void BadWindowOptionsExitWith2AndSayWhy(string option, string value)
     {
         var (exit, output) = GameProcess.Run(_folder, NoEnvironment, option, value);
 
@@ -66,7 +66,7 @@ public sealed class ExecutableTests : IDisposable
     [Theory]
     [InlineData("--help")]
     [InlineData("--headless", "--help")]
-    public void Help_prints_the_options_of_both_modes_and_exits_with_0(params string[] args)
+    public void HelpPrintsTheOptionsOfBothModesAndExitsWith0(params string[] args)
     {
         var (exit, output) = GameProcess.Run(_folder, NoEnvironment, args);
 
@@ -78,7 +78,7 @@ public sealed class ExecutableTests : IDisposable
     [Theory]
     [InlineData("")]
     [InlineData("x11")]
-    public void A_display_that_does_not_exist_ends_the_run_with_one_message_and_1(string driver)
+    public void ADisplayThatDoesNotExistEndsTheRunWithOneMessageAnd1(string driver)
     {
         var environment = new Dictionary<string, string> { ["DISPLAY"] = ":4321", ["WAYLAND_DISPLAY"] = "" };
         if (driver.Length > 0) environment["SDL_VIDEODRIVER"] = driver;
@@ -91,7 +91,7 @@ public sealed class ExecutableTests : IDisposable
     }
 
     [WindowFact]
-    public void A_machine_without_a_sound_card_hears_one_line_about_it_and_no_native_noise()
+    public void AMachineWithoutASoundCardHearsOneLineAboutItAndNoNativeNoise()
     {
         var (exit, output) = GameProcess.Run(_folder, NoEnvironment, "--frames", "5");
 
@@ -101,7 +101,7 @@ public sealed class ExecutableTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_content_folder_exits_with_2_and_names_it()
+    public void AMissingContentFolderExitsWith2AndNamesIt()
     {
         string missing = Path.Combine(_folder, "no-content");
 

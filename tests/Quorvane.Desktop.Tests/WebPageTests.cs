@@ -3,7 +3,7 @@ namespace Quorvane.Desktop.Tests;
 public class WebPageTests
 {
     [Fact]
-    public void A_web_page_goes_to_the_opener_as_one_argument_without_a_shell()
+    public void AWebPageGoesToTheOpenerAsOneArgumentWithoutAShell()
     {
         var url = new Uri("https://store.quorvane.com/store/apps/details?id=com.quorvane.game%3Brm%20-rf%20~&x=$(id)");
         var info = WebPage.StartInfo(url)!;
@@ -16,6 +16,6 @@ public class WebPageTests
     [InlineData("file:///etc/passwd")]
     [InlineData("javascript:alert(1)")]
     [InlineData("ftp://store.quorvane.com/x")]
-    public void Addresses_that_are_not_web_pages_are_not_opened(string address) =>
+    public void AddressesThatAreNotWebPagesAreNotOpened(string address) =>
         Assert.Null(WebPage.StartInfo(new Uri(address)));
 }

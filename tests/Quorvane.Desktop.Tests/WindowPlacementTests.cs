@@ -6,7 +6,7 @@ namespace Quorvane.Desktop.Tests;
 public sealed class WindowPlacementTests
 {
     [Fact]
-    public void The_remembered_window_is_read_back_and_used_unless_the_command_line_names_a_window()
+    public void TheRememberedWindowIsReadBackAndUsedUnlessTheCommandLineNamesAWindow()
     {
         var store = new KeyValueStore();
         new WindowPlacement(900, 600, 40, 30, FullScreen: true).Write(store);
@@ -23,11 +23,11 @@ public sealed class WindowPlacementTests
     [InlineData(-5000, 30, false)]
     [InlineData(40, -20, false)]
     [InlineData(1900, 30, false)]
-    public void A_remembered_position_is_used_only_where_the_title_bar_stays_on_the_display(int x, int y, bool used) =>
+    public void ARememberedPositionIsUsedOnlyWhereTheTitleBarStaysOnTheDisplay(int x, int y, bool used) =>
         Assert.Equal(used, new WindowPlacement(900, 600, x, y, false).HasPositionOn(1920, 1080));
 
     [Fact]
-    public void A_damaged_size_is_not_restored()
+    public void ADamagedSizeIsNotRestored()
     {
         var store = new KeyValueStore();
         new WindowPlacement(20, 600, 0, 0, false).Write(store);
@@ -35,7 +35,7 @@ public sealed class WindowPlacementTests
     }
 
     [Fact]
-    public void The_executable_carries_the_games_own_icon()
+    public void TheExecutableCarriesTheGamesOwnIcon()
     {
         using var icon = typeof(DesktopGame).Assembly.GetManifestResourceStream("Icon.bmp");
         Assert.NotNull(icon);

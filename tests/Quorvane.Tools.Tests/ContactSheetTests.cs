@@ -63,7 +63,7 @@ public class ContactSheetTests
     [InlineData(2, false)]
     [InlineData(3, true)]
     [InlineData(4, false)]
-    public void The_reader_undoes_every_row_filter(byte filter, bool alpha)
+    public void TheReaderUndoesEveryRowFilter(byte filter, bool alpha)
     {
         var image = Sample(7, 5, filter);
         var decoded = Png.Decode(Encode(image, filter, alpha));
@@ -75,7 +75,7 @@ public class ContactSheetTests
     }
 
     [Fact]
-    public void The_reader_reads_what_the_asset_tool_writes()
+    public void TheReaderReadsWhatTheAssetToolWrites()
     {
         var image = Sample(9, 4, 42);
         string path = Path.Combine(Path.GetTempPath(), $"quorvane-png-{Guid.NewGuid():N}.png");
@@ -89,7 +89,7 @@ public class ContactSheetTests
     }
 
     [Fact]
-    public void A_damaged_file_is_a_format_error_naming_it()
+    public void ADamagedFileIsAFormatErrorNamingIt()
     {
         string path = Path.Combine(Path.GetTempPath(), $"quorvane-png-{Guid.NewGuid():N}.png");
         File.WriteAllBytes(path, [0x89, 0x50, 0x4E, 0x47, 1, 2, 3]);
@@ -98,7 +98,7 @@ public class ContactSheetTests
     }
 
     [Fact]
-    public void Screenshots_are_tiled_row_by_row_under_their_labels()
+    public void ScreenshotsAreTiledRowByRowUnderTheirLabels()
     {
         var shots = new[] { ("LEVEL 0", Sample(20, 10, 1)), ("LEVEL 1", Sample(20, 10, 2)), ("LEVEL 2", Sample(20, 10, 3)) };
 

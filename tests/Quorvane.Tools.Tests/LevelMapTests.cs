@@ -15,7 +15,7 @@ namespace Quorvane.Tools.Tests;
 public class LevelMapTests
 {
     [Fact]
-    public void Sprites_are_drawn_at_their_place_mirrored_as_in_the_game_and_zones_are_outlined()
+    public void SpritesAreDrawnAtTheirPlaceMirroredAsInTheGameAndZonesAreOutlined()
     {
         var content = ContentLocator.Find();
         var runtime = new Runtime();

@@ -6,7 +6,7 @@ namespace Quorvane.Tools.Tests;
 public class LevelVerifierTests
 {
     [Fact]
-    public void The_table_covers_every_level_and_every_careless_death_names_what_it_touched()
+    public void TheTableCoversEveryLevelAndEveryCarelessDeathNamesWhatItTouched()
     {
         var content = ContentLocator.Find();
         var levels = Program.LevelNumbers(content);
@@ -28,7 +28,7 @@ public class LevelVerifierTests
     }
 
     [Fact]
-    public void A_shift_too_late_is_explained_by_the_death_and_the_object_that_killed()
+    public void AShiftTooLateIsExplainedByTheDeathAndTheObjectThatKilled()
     {
         var content = ContentLocator.Find();
         var verifier = new SolutionVerifier(content);

@@ -5,7 +5,7 @@ namespace Quorvane.Tools.Tests;
 public class SceneSchemaTests
 {
     [Fact]
-    public void The_committed_scene_schema_matches_the_components()
+    public void TheCommittedSceneSchemaMatchesTheComponents()
     {
         var path = Program.DefaultSchemaPath();
 

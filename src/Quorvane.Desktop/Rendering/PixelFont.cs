@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework.Graphics;
 using Quorvane.Engine.Logging;
+using Quorvane.Engine.UI;
 using Rectangle = Microsoft.Xna.Framework.Rectangle;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;

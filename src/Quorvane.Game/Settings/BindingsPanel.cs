@@ -95,7 +95,7 @@ public sealed class BindingsPanel : Behaviour
         ShowAll();
         _waiting = (device, a);
         s_waiting = this;
-        if (Label(device, a) is { } label) label.Text = device == BindingDevice.Keyboard ? "Press a key (Esc: keep)" : "Press a pad button";
+        if (Label(device, a) is { } label) label.Text = device == BindingDevice.Keyboard ? "Press a key" : "Press a button";
     }
 
     private void ShowAll()

@@ -83,7 +83,7 @@ public sealed class ControlBindings(KeyValueStore store)
         PlayAction.MoveRight => "Right",
         PlayAction.Jump => "Jump",
         PlayAction.Crouch => "Crouch",
-        PlayAction.Back => "Pause / back",
+        PlayAction.Back => "Pause",
         _ => "Retry",
     };
 
@@ -91,12 +91,18 @@ public sealed class ControlBindings(KeyValueStore store)
     public static string ShownName(string name) => name switch
     {
         "Escape" => "Esc",
-        "LeftThumbstickLeft" => "Stick left",
-        "LeftThumbstickRight" => "Stick right",
-        "DPadLeft" => "D-pad left",
-        "DPadRight" => "D-pad right",
-        "DPadUp" => "D-pad up",
-        "DPadDown" => "D-pad down",
+        "Left" => "←",
+        "Right" => "→",
+        "Up" => "↑",
+        "Down" => "↓",
+        "LeftThumbstickLeft" => "Stick ←",
+        "LeftThumbstickRight" => "Stick →",
+        "LeftThumbstickUp" => "Stick ↑",
+        "LeftThumbstickDown" => "Stick ↓",
+        "DPadLeft" => "D-pad ←",
+        "DPadRight" => "D-pad →",
+        "DPadUp" => "D-pad ↑",
+        "DPadDown" => "D-pad ↓",
         _ => name,
     };
 

@@ -7,11 +7,11 @@ public sealed class MixLevelTests
     private const double PeakCeiling = -1.0;
 
     [SoundFact(needsWindow: false)]
-    public void Music_tracks_last_a_minute_at_minus_18_dBFS_RMS() =>
+    public void MusicTracksLastAMinuteAtMinus18DBFSRMS() =>
         AssertAll("music", rmsDb: -18.0, tolerance: 1.0, minSeconds: 60.0);
 
     [SoundFact(needsWindow: false)]
-    public void Sound_effects_sit_at_minus_16_dBFS_RMS() =>
+    public void SoundEffectsSitAtMinus16DBFSRMS() =>
         AssertAll("sounds", rmsDb: -16.0, tolerance: 1.0, minSeconds: 0.0);
 
     private static void AssertAll(string folder, double rmsDb, double tolerance, double minSeconds)

@@ -9,11 +9,11 @@ public sealed class SoundCardOutputTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [SoundFact]
-    public void The_fixture_music_is_heard_at_its_volume() =>
+    public void TheFixtureMusicIsHeardAtItsVolume() =>
         AssertMusicHeard(new Dictionary<string, string> { ["QUORVANE_CONTENT"] = GameProcess.ContentWithFixtures(_folder) });
 
     [SoundFact(writesOgg: true)]
-    public void Music_stored_as_ogg_vorbis_is_streamed_at_its_volume()
+    public void MusicStoredAsOggVorbisIsStreamedAtItsVolume()
     {
         // A copy of the content folder whose music is Ogg Vorbis only.
         string content = GameProcess.ContentWithFixtures(_folder, (file, target) =>

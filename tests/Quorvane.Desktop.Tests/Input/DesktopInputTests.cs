@@ -55,7 +55,7 @@ public class DesktopInputTests
     }
 
     [Fact]
-    public void A_mouse_drag_from_one_control_to_another_leaves_the_first_then_enters_the_second_and_hover_only_focuses()
+    public void AMouseDragFromOneControlToAnotherLeavesTheFirstThenEntersTheSecondAndHoverOnlyFocuses()
     {
         Build<PlainControl, PlainControl>("L", "R");
 
@@ -73,7 +73,7 @@ public class DesktopInputTests
     }
 
     [Fact]
-    public void Each_held_key_presses_its_control_as_a_pointer_of_its_own()
+    public void EachHeldKeyPressesItsControlAsAPointerOfItsOwn()
     {
         Build<LeftControl, JumpControl>("Left", "Jump");
         Frame();
@@ -88,7 +88,7 @@ public class DesktopInputTests
     }
 
     [Fact]
-    public void A_key_still_down_when_the_controls_appear_presses_nothing_until_pressed_again()
+    public void AKeyStillDownWhenTheControlsAppearPressesNothingUntilPressedAgain()
     {
         Build<JumpControl, PlainControl>("Jump", "Other");
         var jump = _runtime.FindByName("Jump")!;
@@ -105,7 +105,7 @@ public class DesktopInputTests
     }
 
     [Fact]
-    public void In_menus_keys_move_the_focus_and_enter_holds_the_focused_control_until_let_go()
+    public void InMenusKeysMoveTheFocusAndEnterHoldsTheFocusedControlUntilLetGo()
     {
         Build<PlainControl, PlainControl>("First", "Second");
 
@@ -122,7 +122,7 @@ public class DesktopInputTests
     }
 
     [Fact]
-    public void Escape_taps_the_visible_pause_control_and_a_panel_over_the_controls_turns_keys_into_menu_keys()
+    public void EscapeTapsTheVisiblePauseControlAndAPanelOverTheControlsTurnsKeysIntoMenuKeys()
     {
         Build<LeftControl, PlainControl>("Left", "Pause");
         var pause = _runtime.FindByName("Pause")!;
@@ -146,7 +146,7 @@ public class DesktopInputTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_panel_opened_from_the_keys_takes_the_focus_at_once_and_gives_it_back_when_it_closes(bool keys)
+    public void APanelOpenedFromTheKeysTakesTheFocusAtOnceAndGivesItBackWhenItCloses(bool keys)
     {
         Build<PlainControl, PlainControl>("Levels", "Settings");
         if (keys)
@@ -177,7 +177,7 @@ public class DesktopInputTests
     [Theory]
     [InlineData(Keys.Escape, "home")]
     [InlineData(Keys.R, "replay")]
-    public void On_the_lose_panel_escape_goes_home_and_r_replays(Keys key, string expected)
+    public void OnTheLosePanelEscapeGoesHomeAndRReplays(Keys key, string expected)
     {
         // The lose panel covers the level's controls and offers replay and home.
         Build<LeftControl, PlainControl>("Left", "Pause");
@@ -198,7 +198,7 @@ public class DesktopInputTests
     }
 
     [Fact]
-    public void A_key_pressed_and_let_go_between_two_updates_still_presses_its_control_for_one_update()
+    public void AKeyPressedAndLetGoBetweenTwoUpdatesStillPressesItsControlForOneUpdate()
     {
         Build<JumpControl, PlainControl>("Jump", "Other");
         Frame();
@@ -211,7 +211,7 @@ public class DesktopInputTests
     }
 
     [Fact]
-    public void A_move_key_held_while_a_panel_covers_the_controls_presses_again_as_soon_as_it_closes_but_the_key_that_closed_it_does_not()
+    public void AMoveKeyHeldWhileAPanelCoversTheControlsPressesAgainAsSoonAsItClosesButTheKeyThatClosedItDoesNot()
     {
         Build<LeftControl, JumpControl>("Left", "Jump");
         Frame(keys: new KeyboardState(Keys.Left));
@@ -230,7 +230,7 @@ public class DesktopInputTests
     }
 
     [Fact]
-    public void A_click_that_starts_and_ends_between_two_updates_still_clicks_where_it_happened()
+    public void AClickThatStartsAndEndsBetweenTwoUpdatesStillClicksWhereItHappened()
     {
         Build<PlainControl, PlainControl>("Left", "Right");
         Frame();
@@ -242,7 +242,7 @@ public class DesktopInputTests
     }
 
     [Fact]
-    public void A_rebound_action_answers_its_new_key_only_from_the_next_update_on()
+    public void AReboundActionAnswersItsNewKeyOnlyFromTheNextUpdateOn()
     {
         Build<JumpControl, PlainControl>("Jump", "Other");
         Frame();

@@ -22,7 +22,7 @@ public class InputMapTests
     [InlineData(Keys.Down, PlayAction.Crouch)]
     [InlineData(Keys.Escape, PlayAction.Back)]
     [InlineData(Keys.R, PlayAction.Replay)]
-    public void Keys_in_play(Keys key, PlayAction action) =>
+    public void KeysInPlay(Keys key, PlayAction action) =>
         Assert.Equal([action], Defaults.PlayKeys.Where(e => e.Key == key).Select(e => e.Action));
 
     [Theory]
@@ -34,7 +34,7 @@ public class InputMapTests
     [InlineData(Buttons.B, PlayAction.Crouch)]
     [InlineData(Buttons.Start, PlayAction.Back)]
     [InlineData(Buttons.Y, PlayAction.Replay)]
-    public void Pad_buttons_in_play(Buttons button, PlayAction action) =>
+    public void PadButtonsInPlay(Buttons button, PlayAction action) =>
         Assert.Equal([action], Defaults.PlayButtons.Where(e => e.Button == button).Select(e => e.Action));
 
     [Theory]
@@ -46,7 +46,7 @@ public class InputMapTests
     [InlineData(Keys.Space, MenuAction.Activate)]
     [InlineData(Keys.Escape, MenuAction.Back)]
     [InlineData(Keys.R, MenuAction.Replay)]
-    public void Keys_in_menus(Keys key, MenuAction action) =>
+    public void KeysInMenus(Keys key, MenuAction action) =>
         Assert.Equal([action], InputMap.MenuKeys.Where(e => e.Key == key).Select(e => e.Action));
 
     [Theory]
@@ -55,7 +55,7 @@ public class InputMapTests
     [InlineData(Buttons.A, MenuAction.Activate)]
     [InlineData(Buttons.B, MenuAction.Back)]
     [InlineData(Buttons.Y, MenuAction.Replay)]
-    public void Pad_buttons_in_menus(Buttons button, MenuAction action) =>
+    public void PadButtonsInMenus(Buttons button, MenuAction action) =>
         Assert.Contains(action, InputMap.MenuButtons.Where(e => e.Button == button).Select(e => e.Action));
 
     [Theory]
@@ -65,7 +65,7 @@ public class InputMapTests
     [InlineData(PlayAction.Crouch, typeof(ButtonDown))]
     [InlineData(PlayAction.Back, null)]
     [InlineData(PlayAction.Replay, null)]
-    public void Movement_actions_hold_the_on_screen_controls_and_the_rest_are_shortcuts(PlayAction action, Type? control)
+    public void MovementActionsHoldTheOnScreenControlsAndTheRestAreShortcuts(PlayAction action, Type? control)
     {
         var table = HostControlTable.Game;
         Assert.Equal(control, table.Controls.GetValueOrDefault(action));

@@ -13,7 +13,7 @@ namespace Quorvane.Desktop.Tests.Input;
 public class ShowcaseTests
 {
     [Fact]
-    public void Dragging_the_slider_moves_its_value_and_label_and_the_button_fires_the_burst()
+    public void DraggingTheSliderMovesItsValueAndLabelAndTheButtonFiresTheBurst()
     {
         var runtime = new Runtime();
         FixtureScenes.Register(runtime);

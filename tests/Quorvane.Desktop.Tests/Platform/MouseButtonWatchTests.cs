@@ -17,7 +17,7 @@ public sealed class MouseButtonWatchTests
     private delegate int PushEvent(IntPtr sdlEvent);
 
     [Fact]
-    public void A_press_queued_by_the_window_layer_reaches_the_click_buffer()
+    public void APressQueuedByTheWindowLayerReachesTheClickBuffer()
     {
         var init = NativeSdl.Export("SDL_InitSubSystem");
         var push = NativeSdl.Export("SDL_PushEvent");

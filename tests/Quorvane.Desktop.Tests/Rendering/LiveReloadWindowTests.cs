@@ -50,7 +50,7 @@ public sealed class LiveReloadWindowTests : IDisposable
     }
 
     [WindowFact]
-    public void A_broken_file_shows_its_error_over_the_last_good_level_and_a_fixed_one_rebuilds_it()
+    public void ABrokenFileShowsItsErrorOverTheLastGoodLevelAndAFixedOneRebuildsIt()
     {
         string shot = Path.Combine(_root, "shot.png");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };

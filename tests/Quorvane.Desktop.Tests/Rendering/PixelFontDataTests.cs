@@ -1,12 +1,12 @@
-using Quorvane.Desktop.Rendering;
 using Quorvane.Engine.Content;
+using Quorvane.Engine.UI;
 
 namespace Quorvane.Desktop.Tests.Rendering;
 
 public class PixelFontDataTests
 {
     [Fact]
-    public void The_game_font_has_every_printable_character_within_its_line()
+    public void TheGameFontHasEveryPrintableCharacterWithinItsLine()
     {
         var path = Path.Combine(ContentLocator.Find().Root, "fonts", "pixel.font");
         var font = PixelFontData.Parse(File.ReadAllText(path), "pixel.font");
@@ -25,7 +25,7 @@ public class PixelFontDataTests
     [InlineData(36f, 59f, 3)]
     [InlineData(36f, 1f, 1)]
     [InlineData(4f, 1000f, 1)]
-    public void A_label_keeps_its_size_where_it_fits_and_shrinks_by_whole_steps_where_it_does_not(float size, float width, int scale)
+    public void ALabelKeepsItsSizeWhereItFitsAndShrinksByWholeStepsWhereItDoesNot(float size, float width, int scale)
     {
         // "aa" is 3 + 1 + 3 = 7 font pixels wide, 15 with its margins; lines are 9 high, so 36 px is scale 4.
         var font = PixelFontData.Parse("spacing 1\nspace 2\nglyph ?\n##\nglyph a\n###\n", "test.font");
@@ -33,7 +33,7 @@ public class PixelFontDataTests
     }
 
     [Fact]
-    public void Text_is_measured_with_spacing_spaces_and_a_stand_in_for_missing_characters()
+    public void TextIsMeasuredWithSpacingSpacesAndAStandInForMissingCharacters()
     {
         var font = PixelFontData.Parse("spacing 1\nspace 2\nglyph ?\n##\nglyph a\n###\n", "test.font");
 
@@ -48,7 +48,7 @@ public class PixelFontDataTests
     [InlineData("size 3\nglyph ?\n#\n", "test.font:1: unknown setting 'size'")]
     [InlineData("glyph a\n#\n", "needs a '?' glyph")]
     [InlineData("height 1\ndescent 0\nglyph ?\n#\n#\n", "test.font:6: glyph '?' needs 1 to 1 rows, has 2")]
-    public void Bad_font_files_are_refused_naming_the_line(string text, string message)
+    public void BadFontFilesAreRefusedNamingTheLine(string text, string message)
     {
         var e = Assert.Throws<FormatException>(() => PixelFontData.Parse(text, "test.font"));
         Assert.Contains(message, e.Message);

@@ -10,7 +10,7 @@ public class PixelViewportTests
     [InlineData(1920, 1200, 6, 0, 60)]
     [InlineData(641, 359, 1, 160, 89)]
     [InlineData(200, 100, 1, -60, -40)]
-    public void The_world_image_scales_by_the_largest_whole_factor_and_is_centred(int w, int h, int factor, int x, int y)
+    public void TheWorldImageScalesByTheLargestWholeFactorAndIsCentred(int w, int h, int factor, int x, int y)
     {
         var v = PixelViewport.Fit(w, h);
         Assert.Equal(new PixelViewport(x, y, 320 * factor, 180 * factor, factor), v);

@@ -9,7 +9,7 @@ public class ScrolledImageTests
     [InlineData(0.25f, "80+240>100+960 0+80>1060+320")]
     [InlineData(1.25f, "80+240>100+960 0+80>1060+320")]
     [InlineData(-0.25f, "240+80>100+320 0+240>420+960")]
-    public void A_scrolled_picture_wraps_inside_its_rectangle_and_fills_it_exactly(float offset, string spans)
+    public void AScrolledPictureWrapsInsideItsRectangleAndFillsItExactly(float offset, string spans)
     {
         var parts = UIRenderer.Scrolled(320, offset, 100, 1280).Select(p => $"{p.Src}+{p.SrcLength}>{p.Dest}+{p.DestLength}");
         Assert.Equal(spans, string.Join(" ", parts));

@@ -22,7 +22,7 @@ public sealed class WindowRenderTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [WindowFact]
-    public void Sprites_and_text_land_where_the_camera_says_with_tint_order_mirroring_scrolling_placeholders_and_bars()
+    public void SpritesAndTextLandWhereTheCameraSaysWithTintOrderMirroringScrollingPlaceholdersAndBars()
     {
         var shot = Render(BuildScene);
 

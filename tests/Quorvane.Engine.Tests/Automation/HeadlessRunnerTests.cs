@@ -21,7 +21,7 @@ public class HeadlessRunnerTests
     }
 
     [Fact]
-    public void Counted_frames_start_with_the_scene_and_the_report_says_where()
+    public void CountedFramesStartWithTheSceneAndTheReportSaysWhere()
     {
         var runtime = new Runtime();
         runtime.Scenes.Register("Menu", _ => new SceneObject("Menu").AddComponent<LoadsLevelLater>());
@@ -40,7 +40,7 @@ public class HeadlessRunnerTests
     }
 
     [Fact]
-    public void A_shifted_script_moves_every_step_and_none_goes_before_frame_zero()
+    public void AShiftedScriptMovesEveryStepAndNoneGoesBeforeFrameZero()
     {
         var script = InputScript.Parse("""
             [{"frame": 1, "action": "press", "control": "Right"}, {"frame": 30, "action": "click", "control": "Jump"}]

@@ -11,7 +11,7 @@ public sealed class ContentSetupTests : IDisposable
     public void Dispose() => SceneFixture.DeleteScratch();
 
     [Fact]
-    public void Project_file_sets_tags_layers_collisions_scene_list_and_identifier()
+    public void ProjectFileSetsTagsLayersCollisionsSceneListAndIdentifier()
     {
         var project = SceneFixture.Install().Project;
 
@@ -25,7 +25,7 @@ public sealed class ContentSetupTests : IDisposable
     }
 
     [Fact]
-    public void Scenes_registered_by_code_stay_in_the_list_after_the_file_ones()
+    public void ScenesRegisteredByCodeStayInTheListAfterTheFileOnes()
     {
         var runtime = new Runtime();
         runtime.Scenes.Register("Test Room", _ => { });
@@ -37,7 +37,7 @@ public sealed class ContentSetupTests : IDisposable
     }
 
     [Fact]
-    public void A_listed_scene_without_a_file_stops_start_up_naming_it()
+    public void AListedSceneWithoutAFileStopsStartUpNamingIt()
     {
         var root = SceneFixture.Scratch(("project.json", """{ "scenes": ["Basic", "Level 7"] }"""));
 
@@ -51,14 +51,14 @@ public sealed class ContentSetupTests : IDisposable
     [InlineData("""{ "noCollision": [["UI", "Lava"]] }""", "project.json: field 'noCollision[0]': layer 'Lava' is not defined")]
     [InlineData("""{ "tags": "Character" }""", "project.json: field 'tags': expected an array")]
     [InlineData("""{ "scene": ["Basic"] }""", "project.json: field 'scene': unknown key")]
-    public void A_bad_project_file_names_the_field(string text, string expected)
+    public void ABadProjectFileNamesTheField(string text, string expected)
     {
         var e = Assert.Throws<SceneDataException>(() => SceneFixture.Install(SceneFixture.Scratch(("project.json", text))));
         Assert.StartsWith(expected, e.Message);
     }
 
     [Fact]
-    public void The_content_folder_is_found_from_the_environment_beside_the_executable_or_above()
+    public void TheContentFolderIsFoundFromTheEnvironmentBesideTheExecutableOrAbove()
     {
         var root = Path.GetDirectoryName(SceneFixture.Scratch())!;
         var content = Path.Combine(root, "content");
@@ -79,14 +79,14 @@ public sealed class ContentSetupTests : IDisposable
     [InlineData("sprites\\sheet.json", false)]
     [InlineData("C:/x.json", false)]
     [InlineData("", false)]
-    public void Content_paths_stay_inside_the_folder(string relative, bool allowed)
+    public void ContentPathsStayInsideTheFolder(string relative, bool allowed)
     {
         var content = new ContentLocator(SceneFixture.FixtureRoot);
         Assert.Equal(allowed, content.Resolve(relative, out _) is not null);
     }
 
     [Fact]
-    public void Links_leading_out_of_the_content_folder_are_refused()
+    public void LinksLeadingOutOfTheContentFolderAreRefused()
     {
         var root = SceneFixture.Scratch();
         var outside = Path.Combine(Path.GetDirectoryName(root)!, "elsewhere");
@@ -104,7 +104,7 @@ public sealed class ContentSetupTests : IDisposable
     }
 
     [Fact]
-    public void Assets_come_from_sheet_descriptors_sound_headers_and_haptic_files()
+    public void AssetsComeFromSheetDescriptorsSoundHeadersAndHapticFiles()
     {
         var assets = SceneFixture.Install().Assets;
 
@@ -121,7 +121,7 @@ public sealed class ContentSetupTests : IDisposable
     [Theory]
     [InlineData("music/broken.ogg", "music/broken")]
     [InlineData("sounds/broken.wav", "sounds/broken")]
-    public void A_damaged_sound_file_is_a_data_error_naming_it(string path, string name)
+    public void ADamagedSoundFileIsADataErrorNamingIt(string path, string name)
     {
         var assets = SceneFixture.Install(SceneFixture.Scratch((path, "not a sound at all"))).Assets;
 
@@ -131,7 +131,7 @@ public sealed class ContentSetupTests : IDisposable
     }
 
     [Fact]
-    public void The_registry_holds_every_concrete_component_but_the_transform()
+    public void TheRegistryHoldsEveryConcreteComponentButTheTransform()
     {
         var registry = ComponentRegistry.ForGame();
 
@@ -143,7 +143,7 @@ public sealed class ContentSetupTests : IDisposable
     }
 
     [Fact]
-    public void Two_components_of_one_name_stop_start_up()
+    public void TwoComponentsOfOneNameStopStartUp()
     {
         var e = Assert.Throws<InvalidOperationException>(() => new ComponentRegistry([], [typeof(Probe), typeof(Twin.Probe)]));
         Assert.Contains("Two components are named 'Probe'", e.Message);

@@ -66,7 +66,7 @@ public sealed class SceneDataErrorTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Bad_scene_data_is_logged_naming_file_object_and_field(string kind, string text, string expected)
+    public void BadSceneDataIsLoggedNamingFileObjectAndField(string kind, string text, string expected)
     {
         var runtime = SceneFixture.Install(SceneFixture.Scratch((File, text)));
 
@@ -81,7 +81,7 @@ public sealed class SceneDataErrorTests : IDisposable
     [Theory]
     [InlineData("{ \"objects\": [\n  { \"id\": \"a\" },\n  { \"id\": \"b\", \"tag\": \"Boss\" }\n] }", "object 'b': field 'tag'", 3)]
     [InlineData("{ \"objects\": [\n  { \"id\": \"a\" },\n\n  { \"id\": \"b\",\n    \"parent\": \"ghost\" }\n] }", "object 'b': field 'parent'", 4)]
-    public void Errors_name_the_line_of_the_object(string text, string expected, int line)
+    public void ErrorsNameTheLineOfTheObject(string text, string expected, int line)
     {
         var runtime = SceneFixture.Install(SceneFixture.Scratch((File, text)));
 
@@ -96,7 +96,7 @@ public sealed class SceneDataErrorTests : IDisposable
     [InlineData("prefabs/Loop.prefab.json", """{ "objects": [ { "id": "r" }, { "id": "again", "prefab": "Loop", "parent": "r" } ] }""", "prefabs/Loop.prefab.json: the prefab contains an instance of itself")]
     [InlineData("prefabs/Loop.prefab.json", """{ "objects": [ { "id": "r" }, { "id": "stray" } ] }""", "prefabs/Loop.prefab.json: object 'stray': field 'parent': only the first object")]
     [InlineData("prefabs/Loop.prefab.json", "{ \"objects\": [ { \"id\": \"r\", } ", "prefabs/Loop.prefab.json: line 1: malformed JSON")]
-    public void Bad_prefabs_are_reported_where_they_are_used_and_in_their_own_file(string path, string text, string expected)
+    public void BadPrefabsAreReportedWhereTheyAreUsedAndInTheirOwnFile(string path, string text, string expected)
     {
         var scene = Scene("""{ "id": "user", "prefab": "Loop" }""");
         var runtime = SceneFixture.Install(SceneFixture.Scratch((path, text), (File, scene)));
@@ -111,7 +111,7 @@ public sealed class SceneDataErrorTests : IDisposable
     [Theory]
     [InlineData("prefabs/Loop.prefab.json", "prefabs/Loop.prefab.json")]
     [InlineData("prefabs/Loop.prefab.json", "prefabs/Other.prefab.json")]
-    public void A_link_loop_in_content_is_refused_like_any_bad_file(string link, string target)
+    public void ALinkLoopInContentIsRefusedLikeAnyBadFile(string link, string target)
     {
         var root = SceneFixture.Scratch((File, Scene("""{ "id": "user", "prefab": "Loop" }""")));
         System.IO.File.CreateSymbolicLink(Path.Combine(root, link), Path.Combine(root, target));

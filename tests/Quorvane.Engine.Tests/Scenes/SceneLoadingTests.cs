@@ -12,7 +12,7 @@ public class SceneLoadingTests
     private static SceneObject Find(Runtime runtime, string id) => runtime.Scenes.ActiveScene.Objects.Single(o => o.DataId == id);
 
     [Fact]
-    public void A_scene_file_builds_its_objects_hierarchy_and_fields()
+    public void ASceneFileBuildsItsObjectsHierarchyAndFields()
     {
         var runtime = SceneFixture.Install();
         Assert.True(runtime.Scenes.LoadNow("Basic"));
@@ -50,7 +50,7 @@ public class SceneLoadingTests
     }
 
     [Fact]
-    public void Inactive_objects_load_inactive_and_creation_steps_run_after_the_whole_build()
+    public void InactiveObjectsLoadInactiveAndCreationStepsRunAfterTheWholeBuild()
     {
         Probe.CreatedNames.Clear();
         var runtime = SceneFixture.Install();
@@ -64,7 +64,7 @@ public class SceneLoadingTests
     }
 
     [Fact]
-    public void Bindings_call_the_named_bindable_method()
+    public void BindingsCallTheNamedBindableMethod()
     {
         var runtime = SceneFixture.Install();
         runtime.Scenes.LoadNow("Basic");
@@ -78,7 +78,7 @@ public class SceneLoadingTests
     }
 
     [Fact]
-    public void Prefab_instances_take_overrides_and_are_addressable_inside()
+    public void PrefabInstancesTakeOverridesAndAreAddressableInside()
     {
         var runtime = SceneFixture.Install();
         Assert.True(runtime.Scenes.LoadNow("Instances"));
@@ -103,7 +103,7 @@ public class SceneLoadingTests
     }
 
     [Fact]
-    public void Bindings_inside_a_prefab_call_the_instance_not_the_template()
+    public void BindingsInsideAPrefabCallTheInstanceNotTheTemplate()
     {
         var runtime = SceneFixture.Install();
         runtime.Scenes.LoadNow("Instances");
@@ -116,7 +116,7 @@ public class SceneLoadingTests
     }
 
     [Fact]
-    public void Prefabs_nest_inside_prefabs()
+    public void PrefabsNestInsidePrefabs()
     {
         var runtime = SceneFixture.Install();
         runtime.Scenes.LoadNow("Instances");
@@ -132,7 +132,7 @@ public class SceneLoadingTests
     }
 
     [Fact]
-    public void A_template_from_data_spawns_into_the_scene()
+    public void ATemplateFromDataSpawnsIntoTheScene()
     {
         var runtime = SceneFixture.Install();
         runtime.Scenes.LoadNow("Basic");
@@ -145,7 +145,7 @@ public class SceneLoadingTests
     }
 
     [Fact]
-    public void Types_outside_the_registry_are_never_created()
+    public void TypesOutsideTheRegistryAreNeverCreated()
     {
         var runtime = SceneFixture.Install(registry: new([typeof(Runtime).Assembly]));
         int before = Probe.Constructed;

@@ -21,7 +21,7 @@ public class TileMapTests
     }
 
     [Fact]
-    public void Rows_become_prefab_instances_placed_from_the_top_row_down_with_sprites_by_neighbours()
+    public void RowsBecomePrefabInstancesPlacedFromTheTopRowDownWithSpritesByNeighbours()
     {
         var runtime = Load("""
             { "objects": [ { "id": "watcher", "components": [ { "type": "Probe", "fields": { "target": { "ref": "tile_2_1" } } } ] } ],
@@ -46,7 +46,7 @@ public class TileMapTests
     }
 
     [Fact]
-    public void Every_neighbour_case_gets_its_own_sprite_and_missing_cases_fall_back()
+    public void EveryNeighbourCaseGetsItsOwnSpriteAndMissingCasesFallBack()
     {
         // Fixture sprites stand for the cases: idle marks the cases named, run the fallbacks.
         var runtime = Load("""
@@ -77,7 +77,7 @@ public class TileMapTests
     [InlineData("""{ "legend": { "G": { "prefab": "Tile" } }, "rows": [ "<wide>" ] }""", "field 'rows[0]': 1025 columns; a tile map has at most 1024")]
     [InlineData("""{ "legend": { "G": { "prefab": "Tile" } }, "rows": <tall> }""", "field 'rows': 257 rows; a tile map has at most 256")]
     [InlineData("""{ "legend": { "G": { "prefab": "Tile" } }, "rows": <full> }""", "field 'rows': 10240 tiles; the tile maps of one file hold at most 8192")]
-    public void Bad_tile_maps_are_errors_naming_the_place(string tiles, string expected)
+    public void BadTileMapsAreErrorsNamingThePlace(string tiles, string expected)
     {
         tiles = tiles.Replace("<wide>", new string('G', 1025), StringComparison.Ordinal)
             .Replace("<tall>", "[" + string.Join(",", Enumerable.Repeat("\"G\"", 257)) + "]", StringComparison.Ordinal)

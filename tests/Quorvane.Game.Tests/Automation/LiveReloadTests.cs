@@ -62,7 +62,7 @@ public sealed class LiveReloadTests : IDisposable
     private Engine.Core.SceneObject Find(string name) => _runtime.Scenes.ActiveScene.Objects.Single(o => o.Name == name);
 
     [Fact]
-    public void A_broken_level_file_shows_its_error_over_the_running_level_and_the_fixed_file_reloads_it()
+    public void ABrokenLevelFileShowsItsErrorOverTheRunningLevelAndTheFixedFileReloadsIt()
     {
         var running = Find("Block");
         WriteLevel(blockX: 1, extra: """, "components": [{"type": "NoSuchThing"}]""");
@@ -85,7 +85,7 @@ public sealed class LiveReloadTests : IDisposable
     }
 
     [Fact]
-    public void An_edited_prefab_is_read_again_and_a_key_press_reloads_without_a_change()
+    public void AnEditedPrefabIsReadAgainAndAKeyPressReloadsWithoutAChange()
     {
         WriteCrate(size: 2);
         Play();
@@ -99,7 +99,7 @@ public sealed class LiveReloadTests : IDisposable
     }
 
     [Fact]
-    public void An_edit_to_another_level_leaves_the_level_on_screen_alone()
+    public void AnEditToAnotherLevelLeavesTheLevelOnScreenAlone()
     {
         var running = Find("Block");
         Write("scenes/Level 1.scene.json", """{"objects": []}""");

@@ -45,7 +45,7 @@ public class TraceTests : IDisposable
         HarnessRunner.Run(new HarnessOptions { Scene = "Slide", Frames = frames, Trace = trace, TraceFile = file }, InstallFixture);
 
     [Fact]
-    public void A_traced_block_follows_its_timeline_frame_by_frame_and_is_written_only_while_it_moves()
+    public void ATracedBlockFollowsItsTimelineFrameByFrameAndIsWrittenOnlyWhileItMoves()
     {
         var trace = Run("Block").Trace!;
 
@@ -64,7 +64,7 @@ public class TraceTests : IDisposable
     }
 
     [Fact]
-    public void Everything_means_colliders_and_traps_and_a_still_one_is_written_once()
+    public void EverythingMeansCollidersAndTrapsAndAStillOneIsWrittenOnce()
     {
         var trace = Run("*").Trace!;
 
@@ -74,7 +74,7 @@ public class TraceTests : IDisposable
     }
 
     [Fact]
-    public void A_trace_file_holds_the_reports_frames_one_a_line_the_same_each_run()
+    public void ATraceFileHoldsTheReportsFramesOneALineTheSameEachRun()
     {
         string file = Path.Combine(_dir, "trace.jsonl");
         var inReport = Run("Block,Seconds").Trace!;
@@ -95,7 +95,7 @@ public class TraceTests : IDisposable
     }
 
     [Fact]
-    public void A_level_trace_counts_level_frames_and_shows_the_curtain_and_the_level_label()
+    public void ALevelTraceCountsLevelFramesAndShowsTheCurtainAndTheLevelLabel()
     {
         var report = HarnessRunner.Run(new HarnessOptions { Level = 0, Frames = 5, Trace = "dino" });
         var trace = report.Trace!;
@@ -110,6 +110,6 @@ public class TraceTests : IDisposable
     [Theory]
     [InlineData("--trace", "a,,b")]
     [InlineData("--trace-file", "trace.jsonl")]
-    public void A_bad_trace_option_exits_with_two(string option, string value) =>
+    public void ABadTraceOptionExitsWithTwo(string option, string value) =>
         Assert.Equal(2, HarnessRunner.Main(["--headless", "--scene", "Slide", option, value], InstallFixture));
 }

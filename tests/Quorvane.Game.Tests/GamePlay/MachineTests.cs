@@ -48,7 +48,7 @@ public class MachineTests : CourseTest
     [InlineData(2f, 0f, 2f)]     // standing still, the belt carries you at its speed
     [InlineData(-2f, 0f, -2f)]
     [InlineData(-2f, 1f, 3f)]    // running against it, you make headway at run speed minus belt speed
-    public void A_belt_carries_whatever_rests_on_it_once_per_step(float speed, float run, float expectedPerSecond)
+    public void ABeltCarriesWhateverRestsOnItOncePerStep(float speed, float run, float expectedPerSecond)
     {
         CharacterMovement dino = null!;
         Load(() =>
@@ -64,7 +64,7 @@ public class MachineTests : CourseTest
     }
 
     [Fact]
-    public void A_belt_carries_a_rider_hanging_under_it_with_gravity_flipped_but_not_one_bumping_its_end()
+    public void ABeltCarriesARiderHangingUnderItWithGravityFlippedButNotOneBumpingItsEnd()
     {
         CharacterMovement hanging = null!, bumping = null!;
         Load(() =>
@@ -83,7 +83,7 @@ public class MachineTests : CourseTest
     }
 
     [Fact]
-    public void A_zone_reverses_the_belt_and_its_chevrons_turn_with_it()
+    public void AZoneReversesTheBeltAndItsChevronsTurnWithIt()
     {
         Conveyor belt = null!;
         TrapTrigger zone = null!;
@@ -105,7 +105,7 @@ public class MachineTests : CourseTest
     }
 
     [Fact]
-    public void The_stroke_follows_rest_warning_out_hold_and_back()
+    public void TheStrokeFollowsRestWarningOutHoldAndBack()
     {
         var piston = new Piston { restTime = 1f, warnTime = 0.5f, outTime = 0.2f, holdTime = 0.3f, backTime = 0.5f };
         var expected = new (float T, float Out)[] { (0f, 0f), (1.4f, 0f), (1.6f, 0.5f), (1.7f, 1f), (1.95f, 1f), (2.25f, 0.5f), (2.5f, 0f) };
@@ -114,7 +114,7 @@ public class MachineTests : CourseTest
     }
 
     [Fact]
-    public void A_piston_warns_with_steam_then_crushes_what_stands_under_it_and_draws_back()
+    public void APistonWarnsWithSteamThenCrushesWhatStandsUnderItAndDrawsBack()
     {
         Piston piston = null!;
         CharacterMovement under = null!, beside = null!;
@@ -139,7 +139,7 @@ public class MachineTests : CourseTest
     }
 
     [Fact]
-    public void A_piston_waiting_for_its_zone_stays_home_until_fired_and_then_strokes_once()
+    public void APistonWaitingForItsZoneStaysHomeUntilFiredAndThenStrokesOnce()
     {
         Piston piston = null!;
         Load(() =>

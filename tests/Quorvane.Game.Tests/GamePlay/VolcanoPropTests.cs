@@ -49,7 +49,7 @@ public class VolcanoPropTests : CourseTest
     [InlineData(2.5f, LavaGeyser.State.Erupting)]
     [InlineData(3.3f, LavaGeyser.State.Quiet)]
     [InlineData(5.5f, LavaGeyser.State.Erupting)]
-    public void The_geyser_warns_then_erupts_on_its_rhythm(float seconds, LavaGeyser.State state)
+    public void TheGeyserWarnsThenEruptsOnItsRhythm(float seconds, LavaGeyser.State state)
     {
         LavaGeyser geyser = null!;
         Flat(() => geyser = Geyser(6f));
@@ -61,7 +61,7 @@ public class VolcanoPropTests : CourseTest
     }
 
     [Fact]
-    public void The_column_kills_but_the_quiet_vent_lets_the_dinosaur_pass()
+    public void TheColumnKillsButTheQuietVentLetsTheDinosaurPass()
     {
         Flat(() => Geyser(2f, offset: 1.5f), dinoX: 2f);
         Seconds(0.4f);
@@ -71,7 +71,7 @@ public class VolcanoPropTests : CourseTest
     }
 
     [Fact]
-    public void A_hidden_geyser_starts_its_rhythm_when_a_zone_shows_it()
+    public void AHiddenGeyserStartsItsRhythmWhenAZoneShowsIt()
     {
         LavaGeyser geyser = null!;
         Flat(() => geyser = Geyser(6f, active: false));
@@ -95,7 +95,7 @@ public class VolcanoPropTests : CourseTest
     }
 
     [Fact]
-    public void A_ledge_gives_way_under_the_dinosaur_and_sets_again_once_it_is_clear()
+    public void ALedgeGivesWayUnderTheDinosaurAndSetsAgainOnceItIsClear()
     {
         CrumblingLedge ledge = null!;
         Load(() =>
@@ -119,7 +119,7 @@ public class VolcanoPropTests : CourseTest
     }
 
     [Fact]
-    public void A_ledge_waits_to_set_again_while_the_dinosaur_stands_in_its_place()
+    public void ALedgeWaitsToSetAgainWhileTheDinosaurStandsInItsPlace()
     {
         CrumblingLedge ledge = null!;
         Load(() =>
@@ -139,7 +139,7 @@ public class VolcanoPropTests : CourseTest
     }
 
     [Fact]
-    public void Walking_past_the_side_of_a_ledge_does_not_crack_it()
+    public void WalkingPastTheSideOfALedgeDoesNotCrackIt()
     {
         CrumblingLedge ledge = null!;
         Flat(() => ledge = Ledge(3f, 1f));
@@ -149,7 +149,7 @@ public class VolcanoPropTests : CourseTest
     }
 
     [Fact]
-    public void The_updraft_carries_the_dinosaur_up_at_its_rise_speed_and_lets_it_fall_past_the_top()
+    public void TheUpdraftCarriesTheDinosaurUpAtItsRiseSpeedAndLetsItFallPastTheTop()
     {
         HeatUpdraft updraft = null!;
         Flat(() =>

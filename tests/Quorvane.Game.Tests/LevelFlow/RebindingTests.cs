@@ -26,7 +26,7 @@ public sealed class RebindingTests : IDisposable
         var panel = Panel();
         panel.RebindKey("Jump");
         Assert.Equal(BindingDevice.Keyboard, BindingsPanel.WaitingIn(_game.Rt)?.Capturing);
-        Assert.Equal("Press a key (Esc: keep)", panel.keyLabels[2].Text);
+        Assert.Equal("Press a key", panel.keyLabels[2].Text);
         panel.Capture("J");
         Assert.Null(BindingsPanel.WaitingIn(_game.Rt));
         Assert.Equal("J", panel.keyLabels[2].Text);
@@ -63,7 +63,7 @@ public sealed class RebindingTests : IDisposable
         panel.Capture("C");
         panel.ResetBindings();
         Assert.Equal(["S", "Down"], Bindings.Of(BindingDevice.Keyboard, PlayAction.Crouch));
-        Assert.Equal("S / Down", panel.keyLabels[3].Text);
+        Assert.Equal("S / ↓", panel.keyLabels[3].Text);
     }
 
     [Fact]

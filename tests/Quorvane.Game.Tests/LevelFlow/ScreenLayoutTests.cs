@@ -14,6 +14,9 @@ public sealed class ScreenLayoutTests : IDisposable
 {
     private readonly RealGame _game = new();
 
+    private static readonly PixelFontData Font = PixelFontData.Parse(
+        File.ReadAllText(Path.Combine(Engine.Content.ContentLocator.Find().Root, "fonts", "pixel.font")), "pixel.font");
+
     public static TheoryData<string, int, int> Cases()
     {
         var data = new TheoryData<string, int, int>();
@@ -43,13 +46,21 @@ public sealed class ScreenLayoutTests : IDisposable
             for (int j = i + 1; j < rects.Count; j++)
                 Assert.False(Overlap(rects[i].rect, rects[j].rect),
                     $"{rects[i].o.Name} {rects[i].rect} overlaps {rects[j].o.Name} {rects[j].rect} at {width} × {height}");
+
+        // The font shrinks a text to fit its box, down to its smallest size: every line must fit there.
+        foreach (var label in roots.SelectMany(r => Labels(r.Transform)))
+        {
+            var box = _game.Rt.UI.ScreenRectOf(label.SceneObject);
+            foreach (var line in label.Text.Split('\n'))
+                Assert.True(Font.Measure(line) + 2 * PixelFontData.FitMargin <= box.Width + 0.5f, $"'{line}' of {label.SceneObject.Name} is wider than its {box.Width:0} px box at {width} × {height}");
+        }
     }
 
     private SceneObject[] Show(string screen, UIManager ui)
     {
         switch (screen)
         {
-            case "home": return [ui.homeCanvas!];
+            case "home": _game.Frames(150); return [ui.homeCanvas!];
             case "picker": ui.PickLevel(); return [ui.pickLevelCanvas!];
             case "settings": ui.Settings(); _game.Frames(1); return [ui.settingsCanvas!];
             case "confirm": ui.AskQuit(); return [ui.confirmPanel!];
@@ -92,6 +103,14 @@ public sealed class ScreenLayoutTests : IDisposable
             if (child.Name is "LosePanel" or "PausePanel" or "WinPanel") continue;
             foreach (var f in Foreground(t.GetChild(i))) yield return f;
         }
+    }
+
+    private static IEnumerable<TextLabel> Labels(Transform t)
+    {
+        if (!t.SceneObject.ActiveInHierarchy) yield break;
+        if (t.SceneObject.GetComponent<TextLabel>() is { } label) yield return label;
+        for (int i = 0; i < t.ChildCount; i++)
+            foreach (var l in Labels(t.GetChild(i))) yield return l;
     }
 
     private static bool IsControl(SceneObject o) =>

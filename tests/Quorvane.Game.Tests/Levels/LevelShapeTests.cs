@@ -14,7 +14,7 @@ public class LevelShapeTests
 {
     [Theory]
     [MemberData(nameof(LevelCatalog.All), MemberType = typeof(LevelCatalog))]
-    public void A_level_has_its_dinosaur_its_following_camera_its_cave_and_its_label(int level)
+    public void ALevelHasItsDinosaurItsFollowingCameraItsCaveAndItsLabel(int level)
     {
         var runtime = new Runtime();
         ContentBootstrap.Install(runtime, new ContentLocator(LevelCatalog.ContentRoot), GameAssembly.Assembly);

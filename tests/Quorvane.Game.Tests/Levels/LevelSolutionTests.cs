@@ -10,7 +10,7 @@ public class LevelSolutionTests
 
     [Theory]
     [MemberData(nameof(LevelCatalog.All), MemberType = typeof(LevelCatalog))]
-    public void The_recorded_solution_wins_the_level(int level)
+    public void TheRecordedSolutionWinsTheLevel(int level)
     {
         string solution = LevelCatalog.SolutionPath(level);
         Assert.True(File.Exists(solution), $"Level {level} has no recorded solution at {solution}");
@@ -24,12 +24,12 @@ public class LevelSolutionTests
     // A solution that wins only on the exact frame breaks with the first small change to the engine.
     [Theory]
     [MemberData(nameof(LevelCatalog.All), MemberType = typeof(LevelCatalog))]
-    public void The_solution_still_wins_two_frames_early_or_late(int level) => WinsShifted(level, 2, firstToo: false);
+    public void TheSolutionStillWinsTwoFramesEarlyOrLate(int level) => WinsShifted(level, 2, firstToo: false);
 
     // A player starts a beat late or early as a whole: the entire script, first step included, moved by three frames.
     [Theory]
     [MemberData(nameof(LevelCatalog.All), MemberType = typeof(LevelCatalog))]
-    public void The_whole_solution_still_wins_three_frames_early_or_late(int level) => WinsShifted(level, 3, firstToo: true);
+    public void TheWholeSolutionStillWinsThreeFramesEarlyOrLate(int level) => WinsShifted(level, 3, firstToo: true);
 
     private static void WinsShifted(int level, int by, bool firstToo)
     {
@@ -52,7 +52,7 @@ public class LevelSolutionTests
 
     [Theory]
     [MemberData(nameof(MeadowLevels))]
-    public void A_meadow_solution_stands_still_for_three_seconds_at_most(int level)
+    public void AMeadowSolutionStandsStillForThreeSecondsAtMost(int level)
     {
         int standing = SolutionScript.StandingFrames(LevelCatalog.SolutionPath(level));
         Assert.True(standing <= 3 * 60, $"Level {level}: its solution holds no direction for {standing / 60f:0.0} s");
@@ -69,7 +69,7 @@ public class LevelSolutionTests
     // Half a minute is far longer than any level takes, so a strategy that has not died by then has not won either.
     [Theory]
     [MemberData(nameof(LevelsAndCheapStrategies))]
-    public void A_cheap_strategy_does_not_win(int level, string strategyName)
+    public void ACheapStrategyDoesNotWin(int level, string strategyName)
     {
         const int frames = 30 * 60;
         var strategy = CheapStrategies.All.Single(s => s.Name == strategyName);

@@ -7,7 +7,7 @@ namespace Quorvane.Game.Tests.Levels;
 public class RatingLevelTests
 {
     [Fact]
-    public void Winning_the_level_before_it_leads_to_the_rating_level_and_asks_for_the_popup()
+    public void WinningTheLevelBeforeItLeadsToTheRatingLevelAndAsksForThePopup()
     {
         const int before = UIManager.RatingLevel - 1;
         string solution = LevelCatalog.SolutionPath(before);

@@ -16,7 +16,7 @@ public class ContentFilesTests
 
     [Theory]
     [MemberData(nameof(Prefabs))]
-    public void Prefab_builds(string name)
+    public void PrefabBuilds(string name)
     {
         var runtime = Install();
         Assert.NotNull(runtime.Assets.Prefab(name));
@@ -24,7 +24,7 @@ public class ContentFilesTests
 
     [Theory]
     [MemberData(nameof(Scenes))]
-    public void Scene_loads(string name)
+    public void SceneLoads(string name)
     {
         var runtime = Install();
         bool loaded = runtime.Scenes.LoadNow(name);

@@ -1,4 +1,4 @@
-namespace Quorvane.Desktop.Rendering;
+namespace Quorvane.Engine.UI;
 
 /// <summary>
 /// The glyphs of a pixel font read from its text file: a few "key value" lines (height, descent, spacing, space),
