@@ -16,6 +16,10 @@ public class WebPageTests
     [InlineData("file:///etc/passwd")]
     [InlineData("javascript:alert(1)")]
     [InlineData("ftp://store.quorvane.com/x")]
-    public void AddressesThatAreNotWebPagesAreNotOpened(string address) =>
+    public void AddressesThatAreNotWebPagesAreNotOpened(string address)
+    {
         Assert.Null(WebPage.StartInfo(new Uri(address)));
+        // The caller hears of it, so the player gets a note on screen and not only a log line.
+        Assert.False(WebPage.Open(new Engine.Runtime().Log, new Uri(address)));
+    }
 }

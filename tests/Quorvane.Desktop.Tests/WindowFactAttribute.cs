@@ -9,3 +9,12 @@ public sealed class WindowFactAttribute : FactAttribute
         if (!DesktopGame.HasDisplay()) Skip = "No display: run the tests under xvfb-run.";
     }
 }
+
+/// <summary>A table of cases that each open a real window: skipped where no display exists.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!DesktopGame.HasDisplay()) Skip = "No display: run the tests under xvfb-run.";
+    }
+}

@@ -44,6 +44,8 @@ public sealed class DesktopConventionsTests : IDisposable
     {
         _game.Ui.Back();
         Assert.Equal("Quit Quorvane?", _game.Ui.textConfirm!.Text);
+        // Keys land on the safe answer first.
+        Assert.Equal(["ConfirmNo", "ConfirmYes"], new FocusNavigator(_game.Rt).Controls.Select(c => c.Name));
         Assert.False(_game.Rt.QuitRequested);
         _game.Ui.Confirm();
         Assert.True(_game.Rt.QuitRequested);

@@ -57,8 +57,8 @@ internal sealed class FieldBinder
     {
         if (value.ValueKind == JsonValueKind.Null)
         {
-            if (!type.IsValueType || Nullable.GetUnderlyingType(type) is not null) return null;
-            throw site.Error($"null is not a {Describe(type)}");
+            if (IsReference(type) || Nullable.GetUnderlyingType(type) is not null) return null;
+            throw site.Error($"null is not {Describe(type)}; null only clears a reference (an object, component or asset)");
         }
         if (Nullable.GetUnderlyingType(type) is { } inner) return Convert(inner, value, site);
         if (type == typeof(string)) return JsonFile.RequireString(value, site);
@@ -115,6 +115,11 @@ internal sealed class FieldBinder
         IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
         _ => $"{value}",
     };
+
+    // Texts, lists and data objects are always there: code reads them without a check.
+    private static bool IsReference(Type t) =>
+        t == typeof(SceneObject) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t) || t.IsInterface
+        || t == typeof(Sprite) || t == typeof(AudioClip) || t == typeof(HapticClip);
 
     private static bool IsInteger(Type t) => t == typeof(int) || t == typeof(long) || t == typeof(short) || t == typeof(byte) || t == typeof(uint);
 
@@ -269,6 +274,7 @@ internal sealed class FieldBinder
         _ when type == typeof(Quaternion) => "a rotation [x, y, z] in degrees",
         _ when type == typeof(Color) => "a Color [r, g, b, a] or \"#RRGGBBAA\"",
         _ when type == typeof(bool) => "true or false",
+        _ when type == typeof(string) => "a text",
         _ when IsInteger(type) => "a whole number",
         _ when type == typeof(float) || type == typeof(double) => "a number",
         _ when type.IsEnum => $"a {type.Name} name",
