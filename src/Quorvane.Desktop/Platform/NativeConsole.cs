@@ -15,7 +15,7 @@ public static class NativeConsole
     {
         if (OperatingSystem.IsWindows()) return probe();
         Console.Error.Flush();
-        int saved = -1;
+        int saved;
         try
         {
             saved = Native.dup(StandardError);

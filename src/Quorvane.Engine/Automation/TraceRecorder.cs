@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Physics;
 using Quorvane.Engine.Rendering;
@@ -70,7 +69,7 @@ public sealed class TraceRecorder : IDisposable
         var sprite = o.GetComponent<SpriteRenderer>() ?? FirstChildSprite(t);
         var body = o.GetComponent<RigidBody>();
         return new TracedObject(o.DataId, o.Name, t.Position, t.EulerAngles.Z, t.WorldScale, o.ActiveInHierarchy, o.Tag,
-            o.LayerName, sprite?.Color.A, body is null ? null : (Vector2?)body.Velocity);
+            o.LayerName, sprite?.Color.A, body?.Velocity);
     }
 
     // A character's sprite rides on a child (which carries the facing); its tint is the object's tint.

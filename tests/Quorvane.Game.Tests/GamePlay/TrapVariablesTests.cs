@@ -80,6 +80,6 @@ public class TrapVariablesTests : CourseTest
         saved.B();
         Assert.Equal(new Vector3(0f, 0f, 270f), saved.defaultRotation);
         saved.ClearAll();
-        Assert.Equal((Vector3.Zero, 0, (RigidBody?)null), (saved.defaultRotation, saved.defaultOrderLayer, saved.rb2D));
+        Assert.Equal((Vector3.Zero, 0, null), (saved.defaultRotation, saved.defaultOrderLayer, saved.rb2D));
     }
 }
