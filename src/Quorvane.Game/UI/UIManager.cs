@@ -130,6 +130,7 @@ public sealed class UIManager : MonoSingleton<UIManager>
         deadImage?.UpdateImage();
         if (textDieCount is not null) textDieCount.Text = "-" + Number(data.DieCount);
         FirebaseManager.LogEvent(FirebaseManager._Lose_Level + Number(level));
+        if (level < 0) return;
         Records.CountDeath(level);
         if (level == _attemptLevel) LevelDeaths = Records.Get(level).Deaths;
     }
