@@ -18,12 +18,12 @@ public sealed class DamagedContentTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Damages))]
-    public void A_headless_run_refuses_or_plays_on(string file, string find, string replace) =>
+    public void AHeadlessRunRefusesOrPlaysOn(string file, string find, string replace) =>
         AssertSurvives(Damage(file, find, replace), "--headless", "--level", "0", "--frames", "60");
 
     // A level that never loads holds a window run for the frames a start may take; one run carries every damage.
     [WindowFact]
-    public void A_window_run_refuses_or_plays_on()
+    public void AWindowRunRefusesOrPlaysOn()
     {
         foreach (var row in Damages.Where(d => (string)d[0] != "project.json"))
             Damage((string)row[0], (string)row[1], (string)row[2]);
@@ -31,7 +31,7 @@ public sealed class DamagedContentTests : IDisposable
     }
 
     [WindowFact]
-    public void A_window_run_on_a_damaged_project_file_exits_with_2()
+    public void AWindowRunOnADamagedProjectFileExitsWith2()
     {
         var row = Damages.Single(d => (string)d[0] == "project.json");
         AssertSurvives(Damage((string)row[0], (string)row[1], (string)row[2]), "--frames", "20");

@@ -54,7 +54,7 @@ public class LevelVerifierTests
     [Theory]
     [InlineData(new[] { "--level", "0,3,44-46" }, new[] { 0, 3, 44, 45, 46 })]
     [InlineData(new string[0], new int[0])]
-    public void Levels_are_given_as_numbers_and_ranges(string[] args, int[] levels) =>
+    public void LevelsAreGivenAsNumbersAndRanges(string[] args, int[] levels) =>
         Assert.Equal(levels, VerifierOptions.Parse(args).Levels);
 
     [Theory]
@@ -63,6 +63,6 @@ public class LevelVerifierTests
     [InlineData("--shift", "2", "add --level N")]
     [InlineData("--cheap", "sprint", "No cheap strategy 'sprint'")]
     [InlineData("--jobs", "0", "from 1 up")]
-    public void Bad_options_say_what_is_wrong(string option, string value, string message) =>
+    public void BadOptionsSayWhatIsWrong(string option, string value, string message) =>
         Assert.Contains(message, Assert.Throws<FormatException>(() => VerifierOptions.Parse([option, value])).Message);
 }

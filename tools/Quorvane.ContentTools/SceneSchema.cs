@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quorvane.Engine.Audio;
+using Quorvane.Engine.Content;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Haptics;
 using Quorvane.Engine.Rendering;
@@ -179,6 +180,7 @@ public static class SceneSchema
         foreach (var member in DataMembers.Of(type).Values.OrderBy(m => m.Name, StringComparer.Ordinal))
         {
             if (ValueSchema(member.Type, defs) is not { } schema) continue;
+            if (member.MustBePositive) schema = AboveZero(schema);
             properties[member.Name] = schema;
             var alias = char.ToLowerInvariant(member.Name[0]) + member.Name[1..];
             if (aliases && alias != member.Name && DataMembers.Find(type, alias) == member) properties[alias] = schema.DeepClone();
@@ -193,7 +195,7 @@ public static class SceneSchema
         if (type == typeof(string)) return Simple("string");
         if (type == typeof(bool)) return Simple("boolean");
         if (type == typeof(int) || type == typeof(long) || type == typeof(short) || type == typeof(byte) || type == typeof(uint)) return Simple("integer");
-        if (type == typeof(float) || type == typeof(double)) return Simple("number");
+        if (type == typeof(float) || type == typeof(double)) return Number();
         if (type.IsEnum)
             return new JsonObject { ["anyOf"] = new JsonArray(new JsonObject { ["enum"] = new JsonArray(Enum.GetNames(type).Select(n => (JsonNode)n).ToArray()) }, Simple("integer")) };
         if (type == typeof(Vector2)) return Ref("vector2");
@@ -230,12 +232,22 @@ public static class SceneSchema
     {
         ["description"] = description,
         ["type"] = "array",
-        ["items"] = Simple("number"),
+        ["items"] = Number(),
         ["minItems"] = min,
         ["maxItems"] = max,
     };
 
     private static JsonObject Simple(string type) => new() { ["type"] = type };
+
+    // The loader refuses numbers beyond these (docs/scene-format.md, "Limits").
+    private static JsonObject Number() => new() { ["type"] = "number", ["minimum"] = -DataLimits.MaxNumber, ["maximum"] = DataLimits.MaxNumber };
+
+    /// <summary>A size, radius, mass or rate: the number, or every number of the vector, above 0.</summary>
+    private static JsonObject AboveZero(JsonNode schema) => new()
+    {
+        // Number keywords pass other types by, so one rule serves a number and the items of a vector.
+        ["allOf"] = new JsonArray(schema, new JsonObject { ["exclusiveMinimum"] = 0, ["items"] = new JsonObject { ["exclusiveMinimum"] = 0 } }),
+    };
 
     /// <summary>An asset name; null clears the member.</summary>
     private static JsonObject AssetName(string description) => new() { ["type"] = new JsonArray("string", "null"), ["description"] = description };

@@ -8,12 +8,14 @@ public sealed record LevelVerdict(
     TrialResult Solution,
     int EarlyShift,
     int LateShift,
-    IReadOnlyList<(CheapStrategy Strategy, TrialResult Result)> Cheap,
-    IReadOnlyCollection<string> TrapKinds)
+    IReadOnlyList<(CheapStrategy Strategy, TrialResult Result)> Cheap)
 {
+    public IReadOnlyCollection<string> TrapKinds => Solution.TrapKinds;
+
     /// <summary>The earliest death among the cheap runs, with the strategy that met it; null when none died.</summary>
     public (CheapStrategy Strategy, TrialResult Result)? FirstCheapDeath =>
-        Cheap.Where(c => c.Result.Outcome == TrialOutcome.Died).OrderBy(c => c.Result.Frame).Cast<(CheapStrategy, TrialResult)?>().FirstOrDefault();
+        Cheap.Where(c => c.Result.Outcome == TrialOutcome.Died).OrderBy(c => c.Result.Frame)
+            .Select(c => ((CheapStrategy, TrialResult)?)c).FirstOrDefault();
 
     /// <summary>What is wrong with the level, one line each; empty when it passes.</summary>
     public IReadOnlyList<string> Problems(int requiredShift)

@@ -40,10 +40,10 @@ public static class Program
     private static string Explain(SolutionVerifier verifier, VerifierOptions options)
     {
         int level = options.Level!.Value;
-        var (what, result) = options.Cheap is { } name
-            ? ($"Level {level}, cheap run \"{name}\"", verifier.PlayCheap(level, VerifierOptions.CheapStrategyNamed(name)))
-            : ($"Level {level}, solution {ShiftText(options.Shift ?? 0)}", verifier.PlayShifted(level, options.Shift ?? 0));
-        return TrialExplanation.Format(what, result);
+        if (options.Cheap is { } name)
+            return TrialExplanation.Format($"Level {level}, cheap run \"{name}\"", verifier.PlayCheap(level, VerifierOptions.CheapStrategyNamed(name)));
+        int shift = options.Shift ?? 0;
+        return TrialExplanation.Format($"Level {level}, solution {ShiftText(shift)}", verifier.PlayShifted(level, shift), verifier.Solution(level).Shifted(shift));
     }
 
     private static string ShiftText(int shift) => shift switch

@@ -52,11 +52,10 @@ public sealed class SolutionVerifier
     public LevelVerdict Verify(int level)
     {
         var solution = PlayShifted(level, 0);
-        var kinds = solution.TrapKinds;
         int early = solution.Won ? Widest(level, -1) : 0;
         int late = solution.Won ? Widest(level, +1) : 0;
         var cheap = CheapStrategies.All.Select(s => (s, PlayCheap(level, s))).ToList();
-        return new LevelVerdict(level, solution, early, late, cheap, kinds);
+        return new LevelVerdict(level, solution, early, late, cheap);
     }
 
     /// <summary>Verifies the levels, <paramref name="parallel"/> at a time; the verdicts keep the levels' order.</summary>

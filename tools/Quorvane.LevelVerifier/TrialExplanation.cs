@@ -1,12 +1,14 @@
 using System.Globalization;
 using System.Text;
+using Quorvane.Engine.Automation;
 
 namespace Quorvane.LevelVerifier;
 
 /// <summary>Says in words how one play of a level went: where the dinosaur died or stopped and what it touched.</summary>
 public static class TrialExplanation
 {
-    public static string Format(string what, TrialResult r)
+    /// <param name="script">The steps played, listed with their frames so the one to move can be found.</param>
+    public static string Format(string what, TrialResult r, InputScript? script = null)
     {
         var text = new StringBuilder();
         string where = Invariant($"({r.Position.X:0.00}, {r.Position.Y:0.00})");
@@ -29,6 +31,8 @@ public static class TrialExplanation
             text.AppendLine("  touches before (oldest first):");
             foreach (var t in r.LastTouches) text.AppendLine($"    {t}");
         }
+        if (script is not null)
+            text.AppendLine("  steps played: " + string.Join(" · ", script.Steps.Select(s => Invariant($"{s.Frame} {s.Action.ToString().ToLowerInvariant()} {s.Control}"))));
         foreach (var error in r.Errors) text.AppendLine($"  error logged: {error}");
         text.AppendLine($"  trap kinds in the level ({r.TrapKinds.Count}): {string.Join(", ", r.TrapKinds)}");
         return text.ToString();

@@ -79,7 +79,7 @@ internal sealed class TrialWatch
 
     /// <summary>The player's character: the first that is not a decoy, the one that died if one did.</summary>
     private (CharacterMovement Character, ContactWitness Witness)? Main =>
-        _characters.Where(c => !c.Character.fake).OrderByDescending(c => c.Character.dead).Cast<(CharacterMovement, ContactWitness)?>().FirstOrDefault();
+        _characters.Where(c => !c.Character.fake).OrderByDescending(c => c.Character.dead).Select(c => ((CharacterMovement, ContactWitness)?)c).FirstOrDefault();
 
     private Vector2 Position => Main is { } m ? new Vector2(m.Character.Transform.Position.X, m.Character.Transform.Position.Y) : Vector2.Zero;
 

@@ -33,7 +33,7 @@ public sealed record HostControlTable(
             [PlayAction.Crouch] = typeof(ButtonDown),
         },
         [
-            BoundOperation.Of<UIManager>(nameof(UIManager.CancelConfirm)),
+            BoundOperation.Of<ConfirmPanel>(nameof(ConfirmPanel.No)),
             BoundOperation.Of<RatingPopup>(nameof(RatingPopup.Later)),
             BoundOperation.Of<RewardedVideoPlayer>(nameof(RewardedVideoPlayer.Close)),
             BoundOperation.Of<SimulatedAdNetwork>(nameof(SimulatedAdNetwork.HideDebugger)),

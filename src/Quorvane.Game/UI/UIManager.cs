@@ -48,11 +48,8 @@ public sealed class UIManager : MonoSingleton<UIManager>
     public SceneObject? pausePanel;
     /// <summary>The level picker's line of records for the picked level.</summary>
     public TextLabel? textPickRecords;
-    /// <summary>The yes/no question over everything (quit, reset progress) and its text.</summary>
-    public SceneObject? confirmPanel;
-    public TextLabel? textConfirm;
-
-    private Action? _onConfirm;
+    /// <summary>The yes/no question over everything (quit, reset progress).</summary>
+    public ConfirmPanel? confirm;
 
     // Every level request and every level switch starts a new attempt; a death's pending lose belongs to the
     // attempt it happened in, and one that has not reported when its attempt ends is counted then, without a panel.
@@ -133,6 +130,7 @@ public sealed class UIManager : MonoSingleton<UIManager>
         deadImage?.UpdateImage();
         if (textDieCount is not null) textDieCount.Text = "-" + Number(data.DieCount);
         FirebaseManager.LogEvent(FirebaseManager._Lose_Level + Number(level));
+        if (level < 0) return;
         Records.CountDeath(level);
         if (level == _attemptLevel) LevelDeaths = Records.Get(level).Deaths;
     }
@@ -343,37 +341,17 @@ public sealed class UIManager : MonoSingleton<UIManager>
     [Bindable]
     public void AskQuit() => Ask("Quit Quorvane?", () => World.Runtime.Quit());
 
-    [Bindable]
-    public void Confirm()
-    {
-        var action = _onConfirm;
-        CancelConfirm();
-        action?.Invoke();
-    }
-
-    [Bindable]
-    public void CancelConfirm()
-    {
-        _onConfirm = null;
-        confirmPanel?.SetActive(false);
-    }
-
+    // Without a question panel in the scene the answer is yes at once.
     private void Ask(string question, Action onYes)
     {
-        if (confirmPanel is null)
-        {
-            onYes();
-            return;
-        }
-        if (textConfirm is not null) textConfirm.Text = question;
-        _onConfirm = onYes;
-        confirmPanel.SetActive(true);
+        if (confirm is null) onYes();
+        else confirm.Ask(question, onYes);
     }
 
     /// <summary>The window lost the focus: a level being played pauses and waits for the player.</summary>
     public void PauseForFocusLoss()
     {
-        if (!IsShown(pausePanel) && !IsShown(confirmPanel)) TogglePause();
+        if (!IsShown(pausePanel) && confirm is not { IsOpen: true }) TogglePause();
     }
 
     [Bindable]
@@ -419,7 +397,7 @@ public sealed class UIManager : MonoSingleton<UIManager>
     [Bindable]
     public void Back()
     {
-        if (IsShown(confirmPanel)) CancelConfirm();
+        if (confirm is { IsOpen: true }) confirm.No();
         else if (IsShown(settingsCanvas)) SettingsBack();
         else if (IsShown(pickLevelCanvas)) ClosePicker();
         else if (IsShown(pausePanel)) TogglePause();

@@ -26,13 +26,13 @@ public sealed class DesktopConventionsTests : IDisposable
         Data.PassedLevel = 5;
 
         ui.AskResetProgress();
-        Assert.True(ui.confirmPanel!.ActiveSelf);
+        Assert.True(ui.confirm!.IsOpen);
         ui.Back();
-        Assert.False(ui.confirmPanel.ActiveSelf);
+        Assert.False(ui.confirm.IsOpen);
         Assert.Equal(5, Data.PassedLevel);
 
         ui.AskResetProgress();
-        ui.Confirm();
+        ui.confirm!.Yes();
         Assert.Equal(0, Data.PassedLevel);
         Assert.Equal(0.3f, settings.musicSlider.Value);
         Assert.False(settings.speedrunTimer.IsOn);
@@ -43,11 +43,11 @@ public sealed class DesktopConventionsTests : IDisposable
     public void BackOnTheHomeScreenAsksWhetherToQuitAndYesQuits()
     {
         _game.Ui.Back();
-        Assert.Equal("Quit Quorvane?", _game.Ui.textConfirm!.Text);
+        Assert.Equal("Quit Quorvane?", _game.Ui.confirm!.Question);
         // Keys land on the safe answer first.
         Assert.Equal(["ConfirmNo", "ConfirmYes"], new FocusNavigator(_game.Rt).Controls.Select(c => c.Name));
         Assert.False(_game.Rt.QuitRequested);
-        _game.Ui.Confirm();
+        _game.Ui.confirm!.Yes();
         Assert.True(_game.Rt.QuitRequested);
     }
 

@@ -63,7 +63,7 @@ public sealed class ScreenLayoutTests : IDisposable
             case "home": _game.Frames(150); return [ui.homeCanvas!];
             case "picker": ui.PickLevel(); return [ui.pickLevelCanvas!];
             case "settings": ui.Settings(); _game.Frames(1); return [ui.settingsCanvas!];
-            case "confirm": ui.AskQuit(); return [ui.confirmPanel!];
+            case "confirm": ui.AskQuit(); return [ui.confirm!.panel!];
             case "bindings": return [OpenBindings()];
         }
         _game.Play(0);

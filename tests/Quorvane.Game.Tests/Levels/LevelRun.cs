@@ -18,8 +18,9 @@ public sealed class LevelRun
 
     public RunReport Report { get; private set; } = null!;
 
+    // With two characters, one in the cave while the other died is a loss, not a win.
     public bool Won => Report.Events.Any(e => e.Name == $"win_level_{_level}")
-                       || (Report.Scene == LevelLaunch.SceneName(_level) && Report.Characters.Any(c => c.Win));
+                       || (Report.Scene == LevelLaunch.SceneName(_level) && Report.Characters.Any(c => c.Win) && !Report.Characters.Any(c => c.Dead));
 
     public bool Died => Report.Events.Any(e => e.Name == $"lose_level_{_level}")
                         || (Report.Scene == LevelLaunch.SceneName(_level) && Report.Characters.Any(c => c.Dead));
