@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Quorvane.Engine.Files;
 
 /// <summary>
@@ -14,27 +12,15 @@ public static class DurableFolder
         if (OperatingSystem.IsWindows()) return true;
         try
         {
-            int fd = Native.open(folder, 0);
+            int fd = Libc.open(folder, 0);
             if (fd < 0) return false;
-            bool synced = Native.fsync(fd) == 0;
-            Native.close(fd);
+            bool synced = Libc.fsync(fd) == 0;
+            Libc.close(fd);
             return synced;
         }
         catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
         {
             return false;
         }
-    }
-
-    private static class Native
-    {
-        [DllImport("libc", SetLastError = true)]
-        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-
-        [DllImport("libc", SetLastError = true)]
-        public static extern int fsync(int fd);
-
-        [DllImport("libc", SetLastError = true)]
-        public static extern int close(int fd);
     }
 }

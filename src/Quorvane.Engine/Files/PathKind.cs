@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Quorvane.Engine.Files;
 
 /// <summary>What is at a path, as far as reading or writing it is concerned.</summary>
@@ -45,7 +43,7 @@ public static class PathKinds
         var buffer = new byte[256];
         try
         {
-            return Native.statx(AtFdCwd, path, 0, StatxType, buffer) == 0 ? BitConverter.ToUInt16(buffer, 28) : null;
+            return Libc.statx(AtFdCwd, path, 0, StatxType, buffer) == 0 ? BitConverter.ToUInt16(buffer, 28) : null;
         }
         catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
         {
@@ -59,20 +57,11 @@ public static class PathKinds
         var buffer = new byte[256];
         try
         {
-            return Native.stat(path, buffer) == 0 ? BitConverter.ToUInt16(buffer, 4) : null;
+            return Libc.stat(path, buffer) == 0 ? BitConverter.ToUInt16(buffer, 4) : null;
         }
         catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
         {
             return null;
         }
-    }
-
-    private static class Native
-    {
-        [DllImport("libc", SetLastError = true)]
-        public static extern int statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
-
-        [DllImport("libc", SetLastError = true)]
-        public static extern int stat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, byte[] buffer);
     }
 }
