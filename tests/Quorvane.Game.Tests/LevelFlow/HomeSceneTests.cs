@@ -25,17 +25,8 @@ public class HomeSceneTests : IDisposable
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
     }
 
-    private string[] Focusable() => new FocusNavigator(_rt).Controls.Select(c => c.Name).ToArray();
-
-    // The unlock spot in the corner is a mouse-only secret: it draws nothing, so it never takes the focus.
-    [Theory]
-    [InlineData("home", new[] { "Play", "Levels", "Settings", "Rate", "Quit" })]
-    [InlineData("picker", new[] { "LevelDown", "LevelUp", "PickerPlay", "PickerClose" })]
-    [InlineData("settings", new[] { "MusicSlider", "EffectsSlider", "VibrationToggle", "SpeedrunTimerToggle", "TouchControls", "KeysAndButtons", "ResetProgress", "SettingsClose" })]
-    [InlineData("level", new[] { "Left", "Right", "Down", "Jump", "HomeButton", "Replay", "Previous", "Skip", "Pause" })]
-    [InlineData("lose", new[] { "LoseReplay", "LoseSkip", "LoseHome" })]
-    [InlineData("pause", new[] { "Resume", "PauseReplay", "PauseHome", "PauseQuit" })]
-    public void EveryControlOfAScreenCanTakeTheFocus(string screen, string[] controls)
+    /// <summary>Opens one screen of the real scene: home, picker, settings, or a level with or without its lose or pause panel.</summary>
+    private static void Show(string screen)
     {
         var ui = UIManager.instance!;
         switch (screen)
@@ -51,6 +42,21 @@ public class HomeSceneTests : IDisposable
                 if (screen == "pause") ui.pausePanel!.SetActive(true);
                 break;
         }
+    }
+
+    private string[] Focusable() => new FocusNavigator(_rt).Controls.Select(c => c.Name).ToArray();
+
+    // The unlock spot in the corner is a mouse-only secret: it draws nothing, so it never takes the focus.
+    [Theory]
+    [InlineData("home", new[] { "Play", "Levels", "Settings", "Rate", "Quit" })]
+    [InlineData("picker", new[] { "LevelDown", "LevelUp", "PickerPlay", "PickerClose" })]
+    [InlineData("settings", new[] { "MusicSlider", "EffectsSlider", "VibrationToggle", "SpeedrunTimerToggle", "TouchControls", "KeysAndButtons", "ResetProgress", "SettingsClose" })]
+    [InlineData("level", new[] { "Left", "Right", "Down", "Jump", "HomeButton", "Replay", "Previous", "Skip", "Pause" })]
+    [InlineData("lose", new[] { "LoseReplay", "LoseSkip", "LoseHome" })]
+    [InlineData("pause", new[] { "Resume", "PauseReplay", "PauseHome", "PauseQuit" })]
+    public void EveryControlOfAScreenCanTakeTheFocus(string screen, string[] controls)
+    {
+        Show(screen);
         Assert.Equal(controls.Order(), Focusable().Order());
     }
 
@@ -64,20 +70,7 @@ public class HomeSceneTests : IDisposable
     [InlineData("lose", false, "LoseHome", "LoseReplay")]
     public void TheHostControlsAnswerForEachScreen(string screen, bool playing, string? back, string? replay)
     {
-        var ui = UIManager.instance!;
-        switch (screen)
-        {
-            case "picker": ui.PickLevel(); break;
-            case "settings": ui.Settings(); break;
-            case "level":
-            case "lose":
-            case "pause":
-                ui.homeCanvas!.SetActive(false);
-                ui.controllerCanvas!.SetActive(true);
-                if (screen == "lose") ui.losePanel!.SetActive(true);
-                if (screen == "pause") ui.pausePanel!.SetActive(true);
-                break;
-        }
+        Show(screen);
         var controls = new HostControls(_rt, new FocusNavigator(_rt));
         Assert.Equal(playing, controls.IsPlaying);
         Assert.Equal(playing ? "Jump" : null, controls.ControlFor(PlayAction.Jump)?.Name);
