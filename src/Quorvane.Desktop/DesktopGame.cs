@@ -205,6 +205,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        MouseButtonWatch.Stop();
         _runtime.Audio.Output = SilentAudioOutput.Instance;
         _runtime.Haptics.Device = null;
         _soundCard?.Dispose();

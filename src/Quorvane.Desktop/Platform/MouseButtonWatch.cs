@@ -18,21 +18,27 @@ public static class MouseButtonWatch
     private delegate int EventFilter(IntPtr userData, IntPtr sdlEvent);
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate void AddEventWatch(EventFilter filter, IntPtr userData);
+    private delegate void EventWatch(EventFilter filter, IntPtr userData);
 
     // Kept alive for as long as the window layer may call it.
-    private static EventFilter? s_filter;
+    private static readonly EventFilter Filter = OnEvent;
     private static MouseTaps? s_taps;
 
-    /// <summary>Starts watching (once per process); false when the window layer can't be asked.</summary>
+    /// <summary>Starts watching for this window's clicks; false when the window layer can't be asked.</summary>
     public static bool Start(MouseTaps taps)
     {
-        s_taps = taps;
-        if (s_filter is not null) return true;
         if (NativeSdl.Export("SDL_AddEventWatch") is not { } add) return false;
-        s_filter = OnEvent;
-        Marshal.GetDelegateForFunctionPointer<AddEventWatch>(add)(s_filter, IntPtr.Zero);
+        Stop();
+        s_taps = taps;
+        Marshal.GetDelegateForFunctionPointer<EventWatch>(add)(Filter, IntPtr.Zero);
         return true;
+    }
+
+    /// <summary>Stops watching (the window closes); watching again later starts afresh.</summary>
+    public static void Stop()
+    {
+        s_taps = null;
+        if (NativeSdl.Export("SDL_DelEventWatch") is { } remove) Marshal.GetDelegateForFunctionPointer<EventWatch>(remove)(Filter, IntPtr.Zero);
     }
 
     // SDL_MouseButtonEvent: type, timestamp, windowID, which (4 bytes each), button, state, clicks, padding, x, y.

@@ -33,18 +33,8 @@ public static class FixtureScenes
         back.GetComponent<SpriteRenderer>()!.SortingOrder = -10;
         back.AddComponent<TextureScroll>();
 
-        var ground = new SceneObject("Ground");
-        ground.Transform.LocalPosition = new Vector3(0f, -5f, 0f);
-        var groundRenderer = ground.AddComponent<SpriteRenderer>();
-        groundRenderer.Sprite = Sprite(runtime, "tiles/ground_top");
-        groundRenderer.FillMode = SpriteFill.Tiled;
-        groundRenderer.TiledSize = new Vector2(20f, 1f);
-        var soil = new SceneObject("Soil");
-        soil.Transform.LocalPosition = new Vector3(0f, -5.75f, 0f);
-        var soilRenderer = soil.AddComponent<SpriteRenderer>();
-        soilRenderer.Sprite = Sprite(runtime, "tiles/ground_mid");
-        soilRenderer.FillMode = SpriteFill.Tiled;
-        soilRenderer.TiledSize = new Vector2(20f, 0.5f);
+        Strip(runtime, "Ground", -5f, "tiles/ground_top", 1f);
+        Strip(runtime, "Soil", -5.75f, "tiles/ground_mid", 0.5f);
 
         Animated(runtime, "Cave", new Vector3(-6f, -3.5f, 0f), "cave/win_", 6, 8f, flip: false);
         Animated(runtime, "Dinosaur", new Vector3(-1f, -4f, 0f), "dinosaur/run_", 4, 10f, flip: false);
@@ -145,6 +135,17 @@ public static class FixtureScenes
         rect.AnchorOffset = position;
         rect.SizeOffset = size;
         return o;
+    }
+
+    /// <summary>A strip of a tiled sprite 20 units wide across the view.</summary>
+    private static void Strip(Runtime runtime, string name, float y, string sprite, float height)
+    {
+        var o = new SceneObject(name);
+        o.Transform.LocalPosition = new Vector3(0f, y, 0f);
+        var renderer = o.AddComponent<SpriteRenderer>();
+        renderer.Sprite = Sprite(runtime, sprite);
+        renderer.FillMode = SpriteFill.Tiled;
+        renderer.TiledSize = new Vector2(20f, height);
     }
 
     private static void Animated(Runtime runtime, string name, Vector3 position, string framePrefix, int frameCount, float fps, bool flip)

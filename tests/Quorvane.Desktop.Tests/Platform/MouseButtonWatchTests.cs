@@ -6,12 +6,16 @@ using Quorvane.Desktop.Platform;
 namespace Quorvane.Desktop.Tests.Platform;
 
 /// <summary>The window layer's event queue reports a left-button press to the click buffer as it is queued.</summary>
+[Collection(WindowLayerCollection.Name)]
 public sealed class MouseButtonWatchTests
 {
     private const uint EventsSubsystem = 0x4000;
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate int Init(uint flags);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void QuitSubSystem(uint flags);
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate int PushEvent(IntPtr sdlEvent);
@@ -38,7 +42,12 @@ public sealed class MouseButtonWatchTests
             Marshal.WriteInt32(e, 24, 45);
             Marshal.GetDelegateForFunctionPointer<PushEvent>(push.Value)(e);
         }
-        finally { Marshal.FreeHGlobal(e); }
+        finally
+        {
+            Marshal.FreeHGlobal(e);
+            MouseButtonWatch.Stop();
+            Marshal.GetDelegateForFunctionPointer<QuitSubSystem>(NativeSdl.Export("SDL_QuitSubSystem")!.Value)(EventsSubsystem);
+        }
 
         var merged = taps.Merge(default);
         Assert.Equal(ButtonState.Pressed, merged.LeftButton);

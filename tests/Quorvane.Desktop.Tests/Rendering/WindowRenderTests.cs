@@ -12,6 +12,7 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 namespace Quorvane.Desktop.Tests.Rendering;
 
 /// <summary>Renders a small scene in a real window at 1000 × 700 (world factor 3, bars) and reads its screenshot back.</summary>
+[Collection(WindowLayerCollection.Name)]
 public sealed class WindowRenderTests : IDisposable
 {
     private const string Sheet = "test/quadrants.png";

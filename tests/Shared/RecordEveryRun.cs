@@ -2,9 +2,9 @@ using System.Runtime.CompilerServices;
 using Quorvane.Engine;
 using Quorvane.Engine.Automation;
 
-namespace Quorvane.Tools.Tests;
+namespace Quorvane.Testing;
 
-/// <summary>Every runtime a test creates keeps its log lines, sounds, haptics and events for the asserts to read.</summary>
+/// <summary>Compiled into every test assembly: every runtime a test creates keeps its log lines, sounds, haptics and events for the asserts to read.</summary>
 internal static class RecordEveryRun
 {
 #pragma warning disable CA2255 // This test assembly is the program here: it attaches before any test runs.
