@@ -1,4 +1,5 @@
 using System.Text;
+using Quorvane.Engine.Files;
 
 namespace Quorvane.Engine.Logging;
 
@@ -36,8 +37,10 @@ public sealed class LineFile : IDisposable
     {
         var file = new LineFile(path, previousPath, maxBytes);
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        bool exists = File.Exists(path);
-        if (exists && (fresh || new FileInfo(path).Length > maxBytes)) file.Rotate();
+        var kind = PathKinds.Of(path);
+        // A pipe would block the game and a device swallow the log; neither is ever moved or written.
+        if (kind is PathKind.Special or PathKind.Folder) throw new IOException($"'{path}' is not a regular file");
+        if (kind == PathKind.RegularFile && (fresh || new FileInfo(path).Length > maxBytes)) file.Rotate();
         else file.OpenWriter();
         return file;
     }
@@ -91,10 +94,19 @@ public sealed class LineFile : IDisposable
         }
     }
 
-    private void OpenWriter(FileMode mode = FileMode.Append)
+    private void OpenWriter(FileMode mode = FileMode.Append) => Use(new FileStream(FilePath, mode, FileAccess.Write, FileShare.Read));
+
+    private void Use(Stream stream)
     {
-        var stream = new FileStream(FilePath, mode, FileAccess.Write, FileShare.Read);
-        _bytes = stream.Length;
+        _bytes = stream.CanSeek ? stream.Length : 0;
         _writer = new StreamWriter(stream, Utf8) { AutoFlush = true };
+    }
+
+    /// <summary>A line file writing to <paramref name="stream"/> until it first moves aside (tests give it a full disk).</summary>
+    internal static LineFile Over(Stream stream, string path, string previousPath, long maxBytes)
+    {
+        var file = new LineFile(path, previousPath, maxBytes);
+        file.Use(stream);
+        return file;
     }
 }

@@ -38,9 +38,20 @@ public class LineFileTests
     {
         if (!File.Exists("/dev/full")) return;
         using var dir = new TempFolder();
-        var file = LineFile.Open("/dev/full", dir.File("previous"), maxBytes: 1 << 20, fresh: false);
+        var full = new FileStream("/dev/full", FileMode.Open, FileAccess.Write);
+        using var file = LineFile.Over(full, dir.File("a.log"), dir.File("a.previous.log"), maxBytes: 1 << 20);
         Assert.False(file.WriteLine(new string('x', 10000)));
         file.Dispose();
+    }
+
+    [Fact]
+    public void APipeWhereTheFileShouldBeIsNeitherWrittenNorMoved()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var dir = new TempFolder();
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", dir.File("a.log"))) mk.WaitForExit();
+        Assert.Throws<IOException>(() => LineFile.Open(dir.File("a.log"), dir.File("a.previous.log"), maxBytes: 100, fresh: true));
+        Assert.False(File.Exists(dir.File("a.previous.log")));
     }
 
     [Fact]
