@@ -12,6 +12,9 @@ public sealed record LevelVerdict(
 {
     public IReadOnlyCollection<string> TrapKinds => Solution.TrapKinds;
 
+    /// <summary>Why the level's solution could not be played (missing or malformed); null when it was.</summary>
+    public string? SolutionProblem { get; init; }
+
     /// <summary>The earliest death among the cheap runs, with the strategy that met it; null when none died.</summary>
     public (CheapStrategy Strategy, TrialResult Result)? FirstCheapDeath =>
         Cheap.Where(c => c.Result.Outcome == TrialOutcome.Died).OrderBy(c => c.Result.Frame)
@@ -21,7 +24,8 @@ public sealed record LevelVerdict(
     public IReadOnlyList<string> Problems(int requiredShift)
     {
         var problems = new List<string>();
-        if (!Solution.Won) problems.Add($"the solution does not win ({Solution.Outcome.ToString().ToLowerInvariant()} at frame {Solution.Frame})");
+        if (SolutionProblem is { } unreadable) problems.Add(unreadable);
+        else if (!Solution.Won) problems.Add($"the solution does not win ({Solution.Outcome.ToString().ToLowerInvariant()} at frame {Solution.Frame})");
         else if (EarlyShift < requiredShift || LateShift < requiredShift)
             problems.Add($"the solution wins only from {-EarlyShift} to +{LateShift} frames off, not ±{requiredShift}");
         foreach (var (strategy, result) in Cheap)

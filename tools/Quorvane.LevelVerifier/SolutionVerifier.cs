@@ -49,12 +49,21 @@ public sealed class SolutionVerifier
     public TrialResult PlayCheap(int level, CheapStrategy strategy) =>
         _trial.Play(level, InputScript.Of(strategy.StepsFor(CheapFrames)), CheapFrames);
 
+    /// <summary>
+    /// Plays everything the table shows for one level. A level without a readable solution gets a row too (the
+    /// level played without input, its problem named), so one new level does not hide the others.
+    /// </summary>
     public LevelVerdict Verify(int level)
     {
-        var solution = PlayShifted(level, 0);
+        var cheap = CheapStrategies.All.Select(s => (s, PlayCheap(level, s))).ToList();
+        TrialResult solution;
+        try { solution = PlayShifted(level, 0); }
+        catch (FormatException e)
+        {
+            return new LevelVerdict(level, _trial.Play(level, InputScript.Empty, SettleFrames), 0, 0, cheap) { SolutionProblem = e.Message };
+        }
         int early = solution.Won ? Widest(level, -1) : 0;
         int late = solution.Won ? Widest(level, +1) : 0;
-        var cheap = CheapStrategies.All.Select(s => (s, PlayCheap(level, s))).ToList();
         return new LevelVerdict(level, solution, early, late, cheap);
     }
 

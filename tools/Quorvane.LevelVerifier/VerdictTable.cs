@@ -37,7 +37,8 @@ public static class VerdictTable
         var row = new List<string>
         {
             Invariant($"{v.Level}"),
-            v.Solution.Won ? Invariant($"{v.Solution.Frame}") : v.Solution.Outcome.ToString().ToLowerInvariant(),
+            v.SolutionProblem is not null ? "no solution"
+                : v.Solution.Won ? Invariant($"{v.Solution.Frame}") : v.Solution.Outcome.ToString().ToLowerInvariant(),
             v.Solution.Won ? Invariant($"-{v.EarlyShift}") : "",
             v.Solution.Won ? Invariant($"+{v.LateShift}") : "",
             v.FirstCheapDeath is { } first ? Invariant($"{first.Result.Frame}") : "-",

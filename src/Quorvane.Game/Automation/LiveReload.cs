@@ -8,7 +8,7 @@ namespace Quorvane.Game.Automation;
 /// Live reload while a level is made (--watch): every <see cref="PollFrames"/> frames it looks at the scene file on
 /// screen, the prefabs and the sprite sheets; when one changed (or on <see cref="ReloadNow"/>, F5) it reads them
 /// again and rebuilds the level in place. A file that does not load leaves the last good level running and its
-/// error in <see cref="Error"/> until the file is fixed.
+/// error in <see cref="Error"/> until the file is fixed; so does a scene that fails as it loads.
 /// </summary>
 public sealed class LiveReload
 {
@@ -29,6 +29,9 @@ public sealed class LiveReload
         _runtime = runtime;
         _content = content;
         _files = Snapshot();
+        // A scene that fails as it loads (at start, or the next level) shows why, like a failed reload.
+        runtime.Scenes.LoadFailed += name => Error = runtime.Scenes.Check(name) ?? Error;
+        runtime.Scenes.SceneLoaded += _ => Error = null;
     }
 
     /// <summary>Why the last reload failed (file, object, field, line); null after a good one.</summary>

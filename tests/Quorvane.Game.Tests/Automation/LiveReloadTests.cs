@@ -99,6 +99,20 @@ public sealed class LiveReloadTests : IDisposable
     }
 
     [Fact]
+    public void ALevelThatFailsAsItLoadsShowsWhyUntilItsFileIsFixed()
+    {
+        WriteLevel(blockX: 1, extra: """, "components": [{"type": "NoSuchThing"}]""");
+        Assert.False(_runtime.Scenes.LoadNow(Scene));
+        Assert.Contains("NoSuchThing", _reload.Error);
+
+        WriteLevel(blockX: 3);
+        Play();
+
+        Assert.Null(_reload.Error);
+        Assert.Equal(3f, Find("Block").Transform.Position.X);
+    }
+
+    [Fact]
     public void AnEditToAnotherLevelLeavesTheLevelOnScreenAlone()
     {
         var running = Find("Block");
