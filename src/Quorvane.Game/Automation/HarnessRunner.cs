@@ -23,7 +23,12 @@ public static class HarnessRunner
             var report = Run(options, installContent);
             byte[] json = RunReportWriter.Serialize(report);
             if (options.ReportPath is null) Console.Out.WriteLine(System.Text.Encoding.UTF8.GetString(json));
-            else File.WriteAllBytes(options.ReportPath, json);
+            else
+            {
+                // The option check allowed a folder that does not exist yet.
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(options.ReportPath))!);
+                File.WriteAllBytes(options.ReportPath, json);
+            }
             return 0;
         }
         catch (Exception e) when (e is FormatException or SceneDataException or IOException or UnauthorizedAccessException)

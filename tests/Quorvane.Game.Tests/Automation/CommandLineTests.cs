@@ -63,6 +63,14 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void AReportGoesIntoAFolderMadeForIt()
+    {
+        string report = Path.Combine(_dir, "new", "folder", "report.json");
+        Assert.Equal(0, HarnessRunner.Main(["--headless", "--frames", "1", "--report", report], rt => rt.Scenes.Register("Home", _ => { })));
+        Assert.True(File.Exists(report));
+    }
+
+    [Fact]
     public void HeadlessRunsWithoutPrefsStartFromAnEmptyStoreEveryTime()
     {
         static void Install(Engine.Runtime rt) => rt.Scenes.Register("Home", _ => rt.Store.SetInt("Runs", rt.Store.GetInt("Runs") + 1));
