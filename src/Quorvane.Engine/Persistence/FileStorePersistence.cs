@@ -37,6 +37,9 @@ public sealed class FileStorePersistence : IStorePersistence
     /// <summary>Number of files written so far.</summary>
     public int WritesDone { get; private set; }
 
+    /// <summary>True when another running game holds the file, so this one does not save.</summary>
+    public bool HeldByAnotherGame { get; private set; }
+
     /// <summary>True while changes are not reaching the file: this session can't save, or the last write failed.</summary>
     public bool InMemoryOnly => _readOnly || _failing;
 
@@ -83,6 +86,7 @@ public sealed class FileStorePersistence : IStorePersistence
         }
         catch (IOException e) when (IsSharingViolation(e))
         {
+            HeldByAnotherGame = true;
             GoReadOnly($"Another Quorvane is running with the progress in '{FilePath}'; this one doesn't save, so neither overwrites the other's progress.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

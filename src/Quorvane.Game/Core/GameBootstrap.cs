@@ -40,6 +40,8 @@ public sealed record GameOptions
 public static class GameBootstrap
 {
     public const string HomeScene = "Home";
+    public const string AnotherGameNotice = "Quorvane is already running: progress made here is not saved";
+    public const float AnotherGameNoticeSeconds = 8f;
 
     /// <summary>
     /// Installs the content folder (project settings, scenes, prefabs, assets) with the game's components. Throws
@@ -65,8 +67,10 @@ public static class GameBootstrap
         }
 
         options.InstallContent?.Invoke(runtime);
-        if (options.SaveProgress)
-            FileStorePersistence.Attach(runtime.Store, options.StorePath ?? Path.Combine(folder, FileStorePersistence.FileName), runtime.Log);
+        if (options.SaveProgress
+            && FileStorePersistence.Attach(runtime.Store, options.StorePath ?? Path.Combine(folder, FileStorePersistence.FileName), runtime.Log).HeldByAnotherGame)
+            // The player, not only the log, must know that this window's progress will not be kept.
+            runtime.Notices.Post(AnotherGameNotice, AnotherGameNoticeSeconds);
         return runtime;
     }
 

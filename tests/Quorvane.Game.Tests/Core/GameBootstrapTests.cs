@@ -28,6 +28,19 @@ public class GameBootstrapTests : IDisposable
     }
 
     [Fact]
+    public void ASecondGameOnTheSameProgressSaysOnScreenThatItDoesNotSave()
+    {
+        var options = new GameOptions { DataFolder = _dir, LogToConsole = false, InstallContent = r => r.Scenes.Register("Home", _ => { }) };
+        var first = GameBootstrap.Create(options);
+        var second = GameBootstrap.Create(options);
+
+        Assert.Null(first.Notices.Current);
+        Assert.Equal(GameBootstrap.AnotherGameNotice, second.Notices.Current);
+        second.Quit();
+        first.Quit();
+    }
+
+    [Fact]
     public void ProgressAndLogLandInTheDataFolderAndComeBackNextRun()
     {
         var options = new GameOptions { DataFolder = _dir, LogToConsole = false, InstallContent = r => r.Scenes.Register("Home", _ => { }) };
