@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Reflection;
 using System.Text;
 using Quorvane.Engine.Files;
 
@@ -19,6 +20,7 @@ public sealed class CommandLine
 {
     public const string HeadlessSwitch = "--headless";
     public const string HelpSwitch = "--help";
+    public const string VersionSwitch = "--version";
     /// <summary>Input scripts are small; a bigger "script" is a mistake (or a device that never ends).</summary>
     public const long MaxInputBytes = 16 << 20;
 
@@ -37,8 +39,10 @@ public sealed class CommandLine
         new("--screenshot", "FILE", RunModes.Window, "save the last frame as PNG, then exit (default: after frame 1)"),
         new("--size", "WxH", RunModes.Window, "window size in pixels (default 1280x720)"),
         new("--fullscreen", null, RunModes.Window, "start in full screen"),
+        new("--edit", "LEVEL", RunModes.Window, "open the level editor on a level (\"Level 3\", a file of My levels, or \"new\")"),
         new("--watch", null, RunModes.Window, "rebuild the level when its scene, a prefab or a sprite sheet changes (F5 by hand)"),
         new(HelpSwitch, null, RunModes.Both, "print this help and exit"),
+        new(VersionSwitch, null, RunModes.Both, "print the game's version and exit"),
     ];
 
     private readonly Dictionary<string, string> _values;
@@ -52,6 +56,14 @@ public sealed class CommandLine
     public RunModes Mode { get; }
 
     public bool WantsHelp => Has(HelpSwitch);
+
+    /// <summary>The release, from the repository's VERSION file (every assembly of the game carries it).</summary>
+    public static string Version =>
+        typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+
+    /// <summary>What --help or --version prints, or null when the run goes on.</summary>
+    public string? Answer() =>
+        WantsHelp ? Usage() : Has(VersionSwitch) ? $"Quorvane {Version}{Environment.NewLine}" : null;
 
     public static bool IsHeadless(IEnumerable<string> args) => args.Contains(HeadlessSwitch);
 
@@ -80,6 +92,7 @@ public sealed class CommandLine
             values[name] = value;
         }
         var line = new CommandLine(mode, values);
+        if (line.Has("--edit") && (line.Has("--scene") || line.Has("--level"))) throw new FormatException("--edit opens its own level; leave out --scene and --level.");
         if (line.Has("--scene") && line.Has("--level")) throw new FormatException("Use either --scene or --level, not both.");
         return line;
     }

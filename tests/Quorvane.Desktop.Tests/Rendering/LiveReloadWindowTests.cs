@@ -49,12 +49,13 @@ public sealed class LiveReloadWindowTests : IDisposable
         throw new TimeoutException($"The game never said '{text}'.");
     }
 
+    // The run's frame limit leaves room for the three edits on a loaded machine (the window keeps wall-clock time).
     [WindowFact]
     public void ABrokenFileShowsItsErrorOverTheLastGoodLevelAndAFixedOneRebuildsIt()
     {
         string shot = Path.Combine(_root, "shot.png");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Quorvane.dll"), "--watch", "--size", "640x360", "--frames", "420", "--screenshot", shot })
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Quorvane.dll"), "--watch", "--size", "640x360", "--frames", "1200", "--screenshot", shot })
             start.ArgumentList.Add(a);
         start.Environment["XDG_DATA_HOME"] = _root;
         start.Environment[ContentLocator.EnvironmentVariable] = Path.Combine(_root, "content");
