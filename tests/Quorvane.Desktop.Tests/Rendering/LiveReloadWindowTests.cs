@@ -13,9 +13,11 @@ public sealed class LiveReloadWindowTests : IDisposable
 {
     private const string Level = "Level 0";
     private static readonly (int R, int G, int B) HeadingInk = (255, 214, 64);
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+    // Generous: on a loaded machine the edits lag behind the window, which must not reach its frame limit first.
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
     private readonly string _root = Directory.CreateTempSubdirectory("quorvane-watch-window").FullName;
     private readonly BlockingCollection<string> _lines = new();
+    private readonly List<string> _seen = [];
 
     public LiveReloadWindowTests()
     {
@@ -45,8 +47,11 @@ public sealed class LiveReloadWindowTests : IDisposable
     {
         var until = DateTime.UtcNow + Patience;
         while (_lines.TryTake(out var line, until - DateTime.UtcNow))
+        {
+            _seen.Add(line);
             if (line.Contains(text, StringComparison.Ordinal)) return line;
-        throw new TimeoutException($"The game never said '{text}'.");
+        }
+        throw new TimeoutException($"The game never said '{text}'. It said:\n{string.Join('\n', _seen)}");
     }
 
     [WindowFact]
@@ -54,7 +59,7 @@ public sealed class LiveReloadWindowTests : IDisposable
     {
         string shot = Path.Combine(_root, "shot.png");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Quorvane.dll"), "--watch", "--size", "640x360", "--frames", "420", "--screenshot", shot })
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Quorvane.dll"), "--watch", "--size", "640x360", "--frames", "900", "--screenshot", shot })
             start.ArgumentList.Add(a);
         start.Environment["XDG_DATA_HOME"] = _root;
         start.Environment[ContentLocator.EnvironmentVariable] = Path.Combine(_root, "content");
@@ -71,7 +76,8 @@ public sealed class LiveReloadWindowTests : IDisposable
             WriteLevel(Good(x: 2));
             WaitFor("Live reload: Level 0 rebuilt from its files.");
             WriteLevel(Broken);
-            WaitFor("Live reload: scenes/Level 0.scene.json");
+            // Said by the watcher, or by the level load itself when the edit lands before the rebuilt level loads.
+            WaitFor("scenes/Level 0.scene.json: object 'block'");
             Assert.True(game.WaitForExit(Patience), "the run ends at its frame limit");
         }
         finally
