@@ -23,9 +23,9 @@ public static class DesktopHost
         try
         {
             var line = CommandLine.Parse(args);
-            if (line.WantsHelp)
+            if (line.Answer() is { } answer)
             {
-                Console.Out.Write(CommandLine.Usage());
+                Console.Out.Write(answer);
                 return 0;
             }
             options = DesktopOptions.From(line);

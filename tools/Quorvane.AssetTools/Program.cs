@@ -58,6 +58,7 @@ public static class Program
         }
         var icon = WindowIcon.Build(dino);
         WindowIcon.WriteBmp(Path.Combine(output, "icon", "Icon.bmp"), icon);
+        DesktopIcons.Write(Path.Combine(output, "icon"), icon);
         if (previewDir is not null) Png.Write(Path.Combine(previewDir, "icon.png"), icon.Scaled(4, Rgba.Hex("7a9cc0")));
     }
 

@@ -12,12 +12,20 @@ public sealed class FrameOrigin : IDisposable
     private readonly string? _scene;
 
     public FrameOrigin(Runtime runtime, string? scene = null)
+        : this(runtime, scene, awaitNextLoad: false)
+    {
+    }
+
+    private FrameOrigin(Runtime runtime, string? scene, bool awaitNextLoad)
     {
         _runtime = runtime;
         _scene = scene;
-        if (scene is null || runtime.Scenes.ActiveScene.Name == scene) Offset = Math.Max(0, runtime.Clock.FrameCount - (scene is null ? 0 : 1));
+        if (scene is null || (!awaitNextLoad && runtime.Scenes.ActiveScene.Name == scene)) Offset = Math.Max(0, runtime.Clock.FrameCount - (scene is null ? 0 : 1));
         else runtime.Scenes.SceneLoaded += Started;
     }
+
+    /// <summary>Counts from the next time <paramref name="scene"/> loads, also when it is loaded now (a restart of it).</summary>
+    public static FrameOrigin AtNextLoad(Runtime runtime, string scene) => new(runtime, scene, awaitNextLoad: true);
 
     /// <summary>The run frame after which counted frame 1 comes (counted = run frame − offset); null until the scene loads.</summary>
     public int? Offset { get; private set; }

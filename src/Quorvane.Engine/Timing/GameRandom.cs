@@ -5,7 +5,14 @@ public sealed class GameRandom
 {
     private readonly Random _random;
 
-    public GameRandom(int seed) => _random = new Random(seed);
+    public GameRandom(int seed)
+    {
+        Seed = seed;
+        _random = new Random(seed);
+    }
+
+    /// <summary>The seed the source started from (a replay starts its own copy of the game from it).</summary>
+    public int Seed { get; }
 
     /// <summary>Integer in [min, max); max itself is never returned.</summary>
     public int Range(int min, int maxExclusive) => maxExclusive <= min ? min : _random.Next(min, maxExclusive);

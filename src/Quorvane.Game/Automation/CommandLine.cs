@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Reflection;
 using System.Text;
 using Quorvane.Engine.Files;
 
@@ -19,6 +20,7 @@ public sealed class CommandLine
 {
     public const string HeadlessSwitch = "--headless";
     public const string HelpSwitch = "--help";
+    public const string VersionSwitch = "--version";
     /// <summary>Input scripts are small; a bigger "script" is a mistake (or a device that never ends).</summary>
     public const long MaxInputBytes = 16 << 20;
 
@@ -39,6 +41,7 @@ public sealed class CommandLine
         new("--fullscreen", null, RunModes.Window, "start in full screen"),
         new("--watch", null, RunModes.Window, "rebuild the level when its scene, a prefab or a sprite sheet changes (F5 by hand)"),
         new(HelpSwitch, null, RunModes.Both, "print this help and exit"),
+        new(VersionSwitch, null, RunModes.Both, "print the game's version and exit"),
     ];
 
     private readonly Dictionary<string, string> _values;
@@ -52,6 +55,14 @@ public sealed class CommandLine
     public RunModes Mode { get; }
 
     public bool WantsHelp => Has(HelpSwitch);
+
+    /// <summary>The release, from the repository's VERSION file (every assembly of the game carries it).</summary>
+    public static string Version =>
+        typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+
+    /// <summary>What --help or --version prints, or null when the run goes on.</summary>
+    public string? Answer() =>
+        WantsHelp ? Usage() : Has(VersionSwitch) ? $"Quorvane {Version}{Environment.NewLine}" : null;
 
     public static bool IsHeadless(IEnumerable<string> args) => args.Contains(HeadlessSwitch);
 

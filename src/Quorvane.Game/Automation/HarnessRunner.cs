@@ -14,9 +14,9 @@ public static class HarnessRunner
         try
         {
             var line = CommandLine.Parse(args);
-            if (line.WantsHelp)
+            if (line.Answer() is { } answer)
             {
-                Console.Out.Write(CommandLine.Usage());
+                Console.Out.Write(answer);
                 return 0;
             }
             var options = HarnessOptions.From(line);

@@ -50,6 +50,11 @@ public static class GameBootstrap
     public static void DefaultContent(Runtime runtime) =>
         ContentBootstrap.Install(runtime, ContentLocator.Find(), GameAssembly.Assembly);
 
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, Action<Runtime>> Installers = new();
+
+    /// <summary>What installed the runtime's content, so a replay can build its own copy of the same game; null for none.</summary>
+    public static Action<Runtime>? ContentOf(Runtime runtime) => Installers.TryGetValue(runtime, out var install) ? install : null;
+
     public static Runtime Create(GameOptions options)
     {
         // A new game starts from a fresh process's singletons, also when an earlier one ran in this process.
@@ -66,7 +71,11 @@ public static class GameBootstrap
             AnalyticsFile.Attach(runtime, folder);
         }
 
-        options.InstallContent?.Invoke(runtime);
+        if (options.InstallContent is { } install)
+        {
+            install(runtime);
+            Installers.AddOrUpdate(runtime, install);
+        }
         if (options.SaveProgress
             && FileStorePersistence.Attach(runtime.Store, options.StorePath ?? Path.Combine(folder, FileStorePersistence.FileName), runtime.Log).HeldByAnotherGame)
             // The player, not only the log, must know that this window's progress will not be kept.

@@ -7,6 +7,7 @@ using Quorvane.Engine.UI;
 using Quorvane.Game.Core;
 using Quorvane.Game.GamePlay;
 using Quorvane.Game.Records;
+using Quorvane.Game.Replays;
 using Quorvane.Game.Services;
 using Quorvane.Game.Settings;
 using Quorvane.Game.Sounds;
@@ -62,6 +63,11 @@ public sealed class UIManager : MonoSingleton<UIManager>
     /// <summary>Frames of the current attempt and of the run (for records and the speedrun timer).</summary>
     public AttemptClock Clock { get; } = new();
 
+    /// <summary>Every attempt's input, for the replay of a won level and the ghost of its best run.</summary>
+    public AttemptRecorder Attempts => _attempts ??= new AttemptRecorder(World.Runtime);
+
+    private AttemptRecorder? _attempts;
+
     /// <summary>Deaths on the level being played, for the in-level count.</summary>
     public int LevelDeaths { get; private set; }
 
@@ -77,12 +83,14 @@ public sealed class UIManager : MonoSingleton<UIManager>
     {
         CharacterMovement.OnCharacterCreated += HandleCharacterCreated;
         World.Runtime.Scenes.LoadFailed += HandleLoadFailed;
+        Attempts.Attach();
     }
 
     protected override void OnDeactivate()
     {
         CharacterMovement.OnCharacterCreated -= HandleCharacterCreated;
         World.Runtime.Scenes.LoadFailed -= HandleLoadFailed;
+        Attempts.Detach();
     }
 
     // A level that can't be built (its error is in the log) sends the player home instead of an empty screen.
@@ -115,6 +123,7 @@ public sealed class UIManager : MonoSingleton<UIManager>
     {
         int attempt = _attempt;
         _pendingLoses++;
+        Attempts.Died();
         Tweens.Current.Delay(seconds, () =>
         {
             if (attempt != _attempt) return;
@@ -141,6 +150,7 @@ public sealed class UIManager : MonoSingleton<UIManager>
         _attempt++;
         for (; _pendingLoses > 0; _pendingLoses--) CountDeath(_attemptLevel);
         Clock.Stop();
+        Attempts.End();
     }
 
     /// <summary>The last awaited character is in the cave: the attempt's time goes into the level's records.</summary>
@@ -148,6 +158,7 @@ public sealed class UIManager : MonoSingleton<UIManager>
     {
         if (!Clock.Running || _attemptLevel < 0) return;
         Clock.Stop();
+        Attempts.Reached();
         int frames = Clock.AttemptFrames;
         var before = Records.Get(_attemptLevel);
         bool best = Records.CountClear(_attemptLevel, frames, DateTime.Now);
@@ -226,6 +237,7 @@ public sealed class UIManager : MonoSingleton<UIManager>
         homeCanvas?.SetActive(false);
         World.Log.Info(LevelName(numberLevel));
         World.LoadScene(LevelName(numberLevel));
+        Attempts.Begin(numberLevel);
         _attemptLevel = numberLevel;
         Records.CountAttempt(numberLevel);
         LevelDeaths = Records.Get(numberLevel).Deaths;
@@ -433,6 +445,7 @@ public sealed class UIManager : MonoSingleton<UIManager>
         winPanel?.SetActive(false);
         losePanel?.SetActive(false);
         World.LoadScene(World.Runtime.Scenes.ActiveScene.Name);
+        if (_attemptLevel >= 0) Attempts.Begin(_attemptLevel);
         Clock.Begin();
     }
 

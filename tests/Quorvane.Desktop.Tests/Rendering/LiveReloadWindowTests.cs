@@ -13,7 +13,6 @@ public sealed class LiveReloadWindowTests : IDisposable
 {
     private const string Level = "Level 0";
     private static readonly (int R, int G, int B) HeadingInk = (255, 214, 64);
-    // Generous: on a loaded machine the edits lag behind the window, which must not reach its frame limit first.
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
     private readonly string _root = Directory.CreateTempSubdirectory("quorvane-watch-window").FullName;
     private readonly BlockingCollection<string> _lines = new();
@@ -54,12 +53,13 @@ public sealed class LiveReloadWindowTests : IDisposable
         throw new TimeoutException($"The game never said '{text}'. It said:\n{string.Join('\n', _seen)}");
     }
 
+    // The run's frame limit leaves room for the three edits on a loaded machine (the window keeps wall-clock time).
     [WindowFact]
     public void ABrokenFileShowsItsErrorOverTheLastGoodLevelAndAFixedOneRebuildsIt()
     {
         string shot = Path.Combine(_root, "shot.png");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Quorvane.dll"), "--watch", "--size", "640x360", "--frames", "900", "--screenshot", shot })
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Quorvane.dll"), "--watch", "--size", "640x360", "--frames", "1200", "--screenshot", shot })
             start.ArgumentList.Add(a);
         start.Environment["XDG_DATA_HOME"] = _root;
         start.Environment[ContentLocator.EnvironmentVariable] = Path.Combine(_root, "content");

@@ -63,6 +63,17 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void VersionPrintsTheRepositorysVersionFileInBothModes()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(root.FullName, "VERSION"))) root = root.Parent!;
+        string expected = $"Quorvane {File.ReadAllText(Path.Combine(root.FullName, "VERSION")).Trim()}{Environment.NewLine}";
+        Assert.Equal(expected, CommandLine.Parse(["--version"]).Answer());
+        Assert.Equal(expected, CommandLine.Parse(["--headless", "--version"]).Answer());
+        Assert.Null(CommandLine.Parse(["--level", "0"]).Answer());
+    }
+
+    [Fact]
     public void AReportGoesIntoAFolderMadeForIt()
     {
         string report = Path.Combine(_dir, "new", "folder", "report.json");

@@ -14,6 +14,11 @@ public static class Png
     public static void Write(string path, Bitmap image)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, Encode(image));
+    }
+
+    public static byte[] Encode(Bitmap image)
+    {
         var pixels = new byte[image.Width * image.Height * 4];
         for (int y = 0, i = 0; y < image.Height; y++)
             for (int x = 0; x < image.Width; x++, i += 4)
@@ -21,8 +26,9 @@ public static class Png
                 var c = image[x, y];
                 (pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]) = (c.R, c.G, c.B, c.A);
             }
-        using var file = File.Create(path);
-        new ImageWriter().WritePng(pixels, image.Width, image.Height, WriteComponents.RedGreenBlueAlpha, file);
+        using var png = new MemoryStream();
+        new ImageWriter().WritePng(pixels, image.Width, image.Height, WriteComponents.RedGreenBlueAlpha, png);
+        return png.ToArray();
     }
 
     /// <summary>Reads a PNG file; anything that is not one is a <see cref="FormatException"/> naming the file.</summary>

@@ -48,12 +48,14 @@ public abstract class ControlButton : Behaviour, IPointerEnterHandler, IPointerE
 
     protected virtual void Press()
     {
+        if (!isPressed) UIManager.instance?.Attempts.Note(Name, pressed: true);
         isPressed = true;
         ShowPressed();
     }
 
     protected virtual void Release()
     {
+        if (isPressed) UIManager.instance?.Attempts.Note(Name, pressed: false);
         isPressed = false;
         ShowReleased();
     }

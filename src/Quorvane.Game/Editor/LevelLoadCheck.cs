@@ -1,0 +1,43 @@
+using Quorvane.Engine;
+using Quorvane.Engine.Content;
+using Quorvane.Engine.Scenes.Data;
+using Quorvane.Game.Core;
+
+namespace Quorvane.Game.Editor;
+
+/// <summary>
+/// Builds an edited level aside with the game's own loader (prefabs, assets, limits, refs), without entering it,
+/// and says what is wrong with it (file, object, field, line) or null when it would load.
+/// </summary>
+public sealed class LevelLoadCheck : IDisposable
+{
+    private const string DraftName = "Editor Draft";
+
+    private readonly Runtime _runtime;
+    private readonly string _folder;
+
+    public LevelLoadCheck(Runtime runtime)
+    {
+        _runtime = runtime;
+        _folder = Path.Combine(Path.GetTempPath(), "quorvane-editor-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(_folder, "scenes"));
+        ContentBootstrap.AddSceneFolder(runtime, new ContentLocator(_folder), ComponentRegistry.ForGame(GameAssembly.Assembly));
+    }
+
+    /// <summary>The loader's complaint about <paramref name="text"/>, reported as <paramref name="fileName"/>.</summary>
+    public string? Check(string text, string fileName)
+    {
+        var draft = Path.Combine(_folder, "scenes", DraftName + ".scene.json");
+        File.WriteAllText(draft, text);
+        try
+        {
+            return _runtime.Scenes.Check(DraftName)?.Replace($"scenes/{DraftName}.scene.json", fileName, StringComparison.Ordinal);
+        }
+        finally { File.Delete(draft); }
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+    }
+}

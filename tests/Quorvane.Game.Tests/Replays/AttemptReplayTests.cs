@@ -1,0 +1,92 @@
+using System.Numerics;
+using Quorvane.Engine.Automation;
+using Quorvane.Game.Core;
+using Quorvane.Game.GamePlay;
+using Quorvane.Game.Replays;
+using Quorvane.Game.Tests.LevelFlow;
+using Quorvane.Game.Tests.Levels;
+
+namespace Quorvane.Game.Tests.Replays;
+
+/// <summary>Attempts played live are recorded, and their replays in copies of the game end where the live runs did.</summary>
+public sealed class AttemptReplayTests : IDisposable
+{
+    private readonly RealGame _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public async Task ADeathAndAWinReplayToTheLiveEndStatesAndLeaveTheLiveGameUntouched()
+    {
+        var died = PlayAttempt(InputScript.Parse("""[{"frame": 1, "action": "press", "control": "Right"}, {"frame": 145, "action": "release", "control": "Right"}]"""), retry: false);
+        var won = PlayAttempt(InputScript.Parse(File.ReadAllText(LevelCatalog.SolutionPath(0))), retry: true);
+        var attempts = _game.Ui.Attempts.Won;
+        Assert.Equal([AttemptEnd.Died, AttemptEnd.Won], attempts.Select(a => a.End));
+        Assert.Equal(_game.Rt.Random.Seed, attempts[0].Seed);
+
+        var store = StoreSnapshot();
+        var recorder = RunRecorder.Of(_game.Rt);
+        (int events, int sounds, int haptics, int lines) = (recorder.Events.Count, recorder.Sounds.Count, recorder.Haptics.Count, recorder.Lines.Count);
+        int frame = _game.Rt.Clock.FrameCount;
+
+        var tracks = await AttemptSimulation.RunAllAsync(attempts, GameBootstrap.ContentOf(_game.Rt)!);
+
+        Assert.Equal(died.DeathFrame, tracks[0].DeathFrame);
+        Assert.NotEqual(0, died.DeathFrame);
+        Assert.Equal(0, tracks[1].DeathFrame);
+        Assert.True(tracks[1].At(tracks[1].Frames, 0).Win, "the replayed winner is in the cave");
+        foreach (var (live, track) in new[] { (died, tracks[0]), (won, tracks[1]) })
+        {
+            int end = track.Attempt.Frames;
+            Assert.True(Vector3.Distance(live.Positions[end], track.At(end, 0).Position) <= 0.001f, $"{track.Attempt.End} at frame {end}: live {live.Positions[end]}, replay {track.At(end, 0).Position}");
+        }
+
+        Assert.Same(_game.Rt, Engine.Runtime.Current);
+        Assert.Equal(frame, _game.Rt.Clock.FrameCount);
+        Assert.Equal(store, StoreSnapshot());
+        Assert.Equal((events, sounds, haptics, lines), (recorder.Events.Count, recorder.Sounds.Count, recorder.Haptics.Count, recorder.Lines.Count));
+    }
+
+    [Fact]
+    public void EnteringAnotherLevelForgetsTheAttemptsButKeepsTheLastWin()
+    {
+        PlayAttempt(InputScript.Parse(File.ReadAllText(LevelCatalog.SolutionPath(0))), retry: false);
+        Assert.Single(_game.Ui.Attempts.Won);
+        _game.Frames(200);
+        Assert.Empty(_game.Ui.Attempts.Attempts);
+        Assert.Single(_game.Ui.Attempts.Won);
+    }
+
+    private sealed record LiveAttempt(int DeathFrame, Dictionary<int, Vector3> Positions);
+
+    /// <summary>Plays level 0 (or retries it) with the script until the attempt ends, noting the dinosaur each level frame.</summary>
+    private LiveAttempt PlayAttempt(InputScript script, bool retry)
+    {
+        using var origin = FrameOrigin.AtNextLoad(_game.Rt, "Level 0");
+        var input = new ScriptedInput(_game.Rt, script, origin);
+        _game.Rt.BeforeInput += input.Apply;
+        if (retry) _game.Ui.Retry();
+        else _game.Ui.PlayLevel(0);
+        var positions = new Dictionary<int, Vector3>();
+        int deathFrame = 0;
+        CharacterMovement? dinosaur = null;
+        int before = _game.Ui.Attempts.Attempts.Count + _game.Ui.Attempts.Won.Count;
+        for (int i = 0; i < 1500 && _game.Ui.Attempts.Attempts.Count + _game.Ui.Attempts.Won.Count == before; i++)
+        {
+            _game.Frames(1);
+            if (origin.Frame is not { } frame) continue;
+            dinosaur ??= _game.Dinosaur;
+            positions[frame] = dinosaur!.SceneObject.Transform.Position;
+            if (dinosaur.dead && deathFrame == 0) deathFrame = frame;
+            // A death ends the attempt at the retry; the next attempt's call makes it.
+            if (deathFrame > 0 && frame > deathFrame + 10) break;
+        }
+        _game.Rt.BeforeInput -= input.Apply;
+        return new LiveAttempt(deathFrame, positions);
+    }
+
+    private string StoreSnapshot() =>
+        string.Join("\n", _game.Rt.Store.Ints.Select(p => $"{p.Key}={p.Value}")
+            .Concat(_game.Rt.Store.Floats.Select(p => $"{p.Key}={p.Value}"))
+            .Concat(_game.Rt.Store.Strings.Select(p => $"{p.Key}={p.Value}")));
+}
