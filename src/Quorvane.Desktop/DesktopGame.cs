@@ -2,6 +2,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using Quorvane.Desktop.Audio;
+using Quorvane.Desktop.Editor;
 using Quorvane.Desktop.Haptics;
 using Quorvane.Desktop.Input;
 using Quorvane.Desktop.Platform;
@@ -11,6 +12,7 @@ using Quorvane.Engine.Audio;
 using Quorvane.Engine.Automation;
 using Quorvane.Engine.UI;
 using Quorvane.Game.Automation;
+using Quorvane.Game.Editor;
 using Quorvane.Game.UI;
 
 namespace Quorvane.Desktop;
@@ -50,11 +52,15 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly FrameOrigin _counted;
     private readonly LiveReload? _reload;
     private ReloadErrorOverlay? _reloadError;
+    private readonly EditorSession? _editor;
+    private EditorScreen? _editorScreen;
 
     /// <param name="start">Loads the first scene, once the window, sound and pad are connected, so its first sounds are heard.</param>
     /// <param name="script">Input played into the window as in a headless run, counted like <see cref="DesktopOptions.Frames"/>.</param>
-    public DesktopGame(Runtime runtime, Action<Runtime> start, DesktopOptions options, ContentFiles content, string dataFolder, InputScript? script = null)
+    /// <param name="editor">The level editor to show instead of the game, or null.</param>
+    public DesktopGame(Runtime runtime, Action<Runtime> start, DesktopOptions options, ContentFiles content, string dataFolder, InputScript? script = null, EditorSession? editor = null)
     {
+        _editor = editor;
         _runtime = runtime;
         _start = start;
         _options = options;
@@ -119,6 +125,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _worldRenderer = new WorldRenderer(_textures, _font);
         _uiRenderer = new UIRenderer(_textures, _font);
         _reloadError = new ReloadErrorOverlay(_textures, _font);
+        if (_editor is not null && _font is not null) _editorScreen = new EditorScreen(_editor, _textures, _font);
         if (_reload is not null) _reload.ContentForgotten += _textures.Forget;
         var output = SoundCardOutput.Open(_content.Open, log);
         _soundCard = output as SoundCardOutput;
@@ -137,9 +144,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (!_graphics.IsFullScreen) _windowedPosition = Window.Position;
         HandleWindowKeys(keys);
         TellUIWindowSize();
-        _input.Update(_runtime, IsActive, keys, _clicks);
-        _reload?.Update();
-        _runtime.Step(FrameTime);
+        // While editing the level stands still; test-play runs it like the game.
+        if (!EditorFrame(keys))
+        {
+            _input.Update(_runtime, IsActive, keys, _clicks);
+            _reload?.Update();
+            _runtime.Step(FrameTime);
+        }
         Frames++;
         if (_runtime.QuitRequested) Exit();
         base.Update(gameTime);
@@ -156,12 +167,20 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             string path = Screenshot.NextPath(_dataFolder);
             _runtime.Notices.Post(SaveScreenshot(path) ? "Screenshot saved: " + Path.GetFileName(path) : "The screenshot could not be saved");
         }
-        if (_options.Frames is { } last && (_counted.Frame >= last || NeverStarted))
+        if (_options.Frames is { } last && ((_editorScreen is null ? _counted.Frame : Frames) >= last || NeverStarted))
         {
             if (_options.ScreenshotPath is { } path) SaveScreenshot(path);
             Exit();
         }
         base.Draw(gameTime);
+    }
+
+    private bool EditorFrame(KeyboardState keys)
+    {
+        if (_editorScreen is not { } screen) return false;
+        var size = WindowSize();
+        screen.Update(keys, IsActive ? Mouse.GetState() : default, size.X, size.Y);
+        return !screen.Playing;
     }
 
     // A level that does not load (its curtain never falls) still ends a run that asked for a number of frames.
@@ -194,6 +213,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _batch.End();
         _uiRenderer!.Draw(_runtime, _batch, _focus.Focused);
         if (_reload?.Error is { } error) _reloadError!.Draw(_batch, error, size.X, size.Y);
+        _editorScreen?.Draw(_batch, size.X, size.Y);
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)

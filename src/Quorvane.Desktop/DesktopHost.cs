@@ -6,6 +6,7 @@ using Quorvane.Engine.Content;
 using Quorvane.Engine.Persistence;
 using Quorvane.Game.Automation;
 using Quorvane.Game.Core;
+using Quorvane.Game.Editor;
 
 namespace Quorvane.Desktop;
 
@@ -45,8 +46,18 @@ public static class DesktopHost
             if (!WebPage.Open(runtime.Log, url)) runtime.Notices.Post("The page could not be opened: " + url.Host);
         };
         options = options.WithRemembered(WindowPlacement.Read(runtime.Store));
+        EditorSession? editor;
+        try
+        {
+            editor = options.Edit is { } edited ? OpenEditor(runtime, content, dataFolder, edited) : null;
+        }
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+        {
+            Console.Error.WriteLine($"The level can't be opened in the editor: {e.Message}");
+            return 2;
+        }
         string? scene = options.Level is { } level ? LevelLaunch.SceneName(level) : options.Scene ?? GameBootstrap.StartScene(runtime);
-        if (scene is null || !runtime.Scenes.Exists(scene))
+        if (editor is null && (scene is null || !runtime.Scenes.Exists(scene)))
         {
             Console.Error.WriteLine(scene is null ? "The scene list is empty; there is nothing to show." : $"Scene '{scene}' is not in the scene list.");
             return 2;
@@ -60,7 +71,7 @@ public static class DesktopHost
         DesktopGame game;
         try
         {
-            game = NativeConsole.Quiet(() => new DesktopGame(runtime, Start(options, scene), options, new ContentFiles(content), dataFolder, script));
+            game = NativeConsole.Quiet(() => new DesktopGame(runtime, editor is null ? Start(options, scene!) : _ => editor.Rebuild(), options, new ContentFiles(content), dataFolder, script, editor));
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -97,6 +108,14 @@ public static class DesktopHost
         runtime.Log.Warning($"The game can't open its window on display '{display}' ({reason}); check DISPLAY, or use --headless for scripted runs.");
         runtime.Quit();
         return NoWindowExit;
+    }
+
+    private static EditorSession OpenEditor(Runtime runtime, ContentLocator content, string dataFolder, string name)
+    {
+        var (document, path) = EditedLevels.Open(name, content, dataFolder);
+        var session = new EditorSession(runtime, new LevelEditor(document, new PrefabCatalog(content)), path);
+        if (document.Find("dino") is { } dino) session.View = new System.Numerics.Vector2(LevelEditor.Read(dino, "position", 0f).X + 6, 3);
+        return session;
     }
 
     private static Action<Runtime> Start(DesktopOptions options, string scene) =>

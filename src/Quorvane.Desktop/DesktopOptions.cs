@@ -33,6 +33,9 @@ public sealed record DesktopOptions
     public int Height { get; init; } = DefaultHeight;
     public bool FullScreen { get; init; }
 
+    /// <summary>Level to open in the editor ("Level 3", "new", or a name of My levels); null plays the game.</summary>
+    public string? Edit { get; init; }
+
     /// <summary>Live reload: the level rebuilds when its files change, and F5 rebuilds it by hand.</summary>
     public bool Watch { get; init; }
 
@@ -51,6 +54,7 @@ public sealed record DesktopOptions
             InputPath = line.InputFile("--input"),
             FullScreen = line.Has("--fullscreen"),
             Watch = line.Has("--watch"),
+            Edit = line.Text("--edit"),
             WindowGiven = line.Has("--size") || line.Has("--fullscreen") || line.Has("--screenshot"),
         };
         if (line.Text("--size") is { } size)

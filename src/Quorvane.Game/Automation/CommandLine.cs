@@ -39,6 +39,7 @@ public sealed class CommandLine
         new("--screenshot", "FILE", RunModes.Window, "save the last frame as PNG, then exit (default: after frame 1)"),
         new("--size", "WxH", RunModes.Window, "window size in pixels (default 1280x720)"),
         new("--fullscreen", null, RunModes.Window, "start in full screen"),
+        new("--edit", "LEVEL", RunModes.Window, "open the level editor on a level (\"Level 3\", a file of My levels, or \"new\")"),
         new("--watch", null, RunModes.Window, "rebuild the level when its scene, a prefab or a sprite sheet changes (F5 by hand)"),
         new(HelpSwitch, null, RunModes.Both, "print this help and exit"),
         new(VersionSwitch, null, RunModes.Both, "print the game's version and exit"),
@@ -91,6 +92,7 @@ public sealed class CommandLine
             values[name] = value;
         }
         var line = new CommandLine(mode, values);
+        if (line.Has("--edit") && (line.Has("--scene") || line.Has("--level"))) throw new FormatException("--edit opens its own level; leave out --scene and --level.");
         if (line.Has("--scene") && line.Has("--level")) throw new FormatException("Use either --scene or --level, not both.");
         return line;
     }

@@ -36,6 +36,19 @@ public sealed class LevelLoadCheck : IDisposable
         finally { File.Delete(draft); }
     }
 
+    /// <summary>Loads <paramref name="text"/> as the active scene; the loader's complaint, or null once it is in.</summary>
+    public string? Build(string text, string fileName)
+    {
+        if (Check(text, fileName) is { } error) return error;
+        var draft = Path.Combine(_folder, "scenes", DraftName + ".scene.json");
+        File.WriteAllText(draft, text);
+        try
+        {
+            return _runtime.Scenes.LoadNow(DraftName) ? null : $"{fileName}: the level did not load";
+        }
+        finally { File.Delete(draft); }
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Quorvane.Engine;
+using Quorvane.Engine.Rendering;
+using Quorvane.Game.Cameras;
+using Quorvane.Game.GamePlay;
+
+namespace Quorvane.Game.Editor;
+
+/// <summary>
+/// The editor in a running game: the level under edit is built into the runtime as it stands (frozen while
+/// editing, run for test-play), with a view the author moves, a selection, a chosen prefab and a status line.
+/// Test-play starts from the editor's state; stopping it rebuilds the level with the view unchanged.
+/// </summary>
+public sealed class EditorSession
+{
+    private readonly Runtime _runtime;
+    private readonly LevelLoadCheck _loader;
+    private readonly LevelSaver _saver;
+    private readonly HashSet<string> _selection = new(StringComparer.Ordinal);
+
+    public EditorSession(Runtime runtime, LevelEditor editor, string path)
+    {
+        _runtime = runtime;
+        Editor = editor;
+        Path = path;
+        _loader = new LevelLoadCheck(runtime);
+        _saver = new LevelSaver(editor.Prefabs, _loader);
+        editor.History.Changed += Rebuild;
+    }
+
+    public LevelEditor Editor { get; }
+
+    /// <summary>The scene file the editor saves to.</summary>
+    public string Path { get; }
+
+    public bool Playing { get; private set; }
+
+    /// <summary>Centre of the editor's view, in world units.</summary>
+    public Vector2 View { get; set; }
+
+    public float HalfHeight { get; set; } = Camera.DefaultHalfHeight;
+
+    public IReadOnlyCollection<string> Selection => _selection;
+
+    /// <summary>The prefab a click on empty ground places.</summary>
+    public int PaletteIndex { get; set; }
+
+    public string? ChosenPrefab => Editor.Prefabs.Names.Count == 0 ? null : Editor.Prefabs.Names[Math.Clamp(PaletteIndex, 0, Editor.Prefabs.Names.Count - 1)];
+
+    /// <summary>With a zone selected, clicks wire it to what they hit instead of selecting.</summary>
+    public bool Wiring { get; set; }
+
+    /// <summary>What the author should read: the last result or error.</summary>
+    public string Status { get; private set; } = "";
+
+    /// <summary>Builds the level as edited; on a load error the status says why and the last good build stays.</summary>
+    public void Rebuild()
+    {
+        if (_loader.Build(Editor.Document.Write(), System.IO.Path.GetFileName(Path)) is { } error)
+        {
+            Status = error;
+            return;
+        }
+        Playing = false;
+        FreezeCamera();
+    }
+
+    public void Say(string status) => Status = status;
+
+    /// <summary>The object whose origin lies nearest <paramref name="world"/>, within a tile.</summary>
+    public string? ObjectAt(Vector2 world) => Editor.Document.Objects
+        .Where(o => o["parent"] is null)
+        .Select(o => (Id: LevelDocument.IdOf(o), Distance: Vector2.Distance(Flat(LevelEditor.Read(o, "position", 0f)), world)))
+        .Where(h => h.Distance < 0.75f)
+        .OrderBy(h => h.Distance)
+        .Select(h => h.Id)
+        .FirstOrDefault();
+
+    /// <summary>A click in the world: wires, selects (adding with <paramref name="add"/>) or, on empty ground, places the chosen prefab.</summary>
+    public void Click(Vector2 world, bool add)
+    {
+        var hit = ObjectAt(world);
+        if (Wiring && _selection.Count == 1 && hit is not null)
+        {
+            var zone = _selection.First();
+            Status = Editor.Wire(zone, hit) ? $"Wired {zone} → {hit}." : $"'{hit}' is nothing a zone can fire.";
+            return;
+        }
+        if (!add) _selection.Clear();
+        if (hit is not null)
+        {
+            if (!_selection.Add(hit)) _selection.Remove(hit);
+            return;
+        }
+        if (ChosenPrefab is { } prefab) _selection.Add(Editor.Place(prefab, world));
+    }
+
+    public void SelectOnly(IEnumerable<string> ids)
+    {
+        _selection.Clear();
+        _selection.UnionWith(ids);
+    }
+
+    public void DeleteSelection()
+    {
+        Editor.Delete(_selection.ToList());
+        _selection.Clear();
+    }
+
+    public void Paste() => SelectOnly(Editor.Paste(new Vector2(1, 0)));
+
+    public void Save() => Status = _saver.Save(Editor, Path).Message;
+
+    /// <summary>Runs the level as it stands, from its start.</summary>
+    public void StartPlay()
+    {
+        if (_loader.Build(Editor.Document.Write(), System.IO.Path.GetFileName(Path)) is { } error)
+        {
+            Status = error;
+            return;
+        }
+        Playing = true;
+        Status = "Test-play: Esc returns to the editor.";
+    }
+
+    public void StopPlay()
+    {
+        var won = Won;
+        Rebuild();
+        Status = won ? "Won the test-play." : "Back in the editor.";
+    }
+
+    /// <summary>Every character of the test-play has reached the cave.</summary>
+    public bool Won => Playing && _runtime.Scenes.ActiveScene.Objects.Select(o => o.GetComponent<CharacterMovement>()).OfType<CharacterMovement>().ToList() is { Count: > 0 } characters
+                       && characters.All(c => c.win);
+
+    // While editing the camera shows the author's view, not the dinosaur.
+    private void FreezeCamera()
+    {
+        if (Camera.FindMain(_runtime) is not { } camera) return;
+        if (camera.SceneObject.GetComponent<Camera_Follow>() is { } follow) follow.Enabled = false;
+        camera.HalfHeight = HalfHeight;
+        camera.Transform.Position = new Vector3(View, camera.Transform.Position.Z);
+    }
+
+    /// <summary>Call every frame while editing so view changes show.</summary>
+    public void ShowView()
+    {
+        if (!Playing) FreezeCamera();
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+}
