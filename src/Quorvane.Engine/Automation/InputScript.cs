@@ -30,6 +30,21 @@ public sealed class InputScript
     /// <summary>Frame of the last step; 0 for an empty script.</summary>
     public int LastFrame => Steps.Count > 0 ? Steps[^1].Frame : 0;
 
+    /// <summary>The script as its file is written, one step a line; <see cref="Parse"/> reads it back.</summary>
+    public string ToJson()
+    {
+        var text = new System.Text.StringBuilder("[");
+        for (int i = 0; i < Steps.Count; i++)
+        {
+            var s = Steps[i];
+            text.Append(i == 0 ? "\n  " : ",\n  ")
+                .Append("{\"frame\": ").Append(s.Frame.ToString(System.Globalization.CultureInfo.InvariantCulture))
+                .Append(", \"action\": \"").Append(s.Action.ToString().ToLowerInvariant())
+                .Append("\", \"control\": ").Append(JsonSerializer.Serialize(s.Control)).Append('}');
+        }
+        return text.Append(Steps.Count > 0 ? "\n]" : "]").ToString();
+    }
+
     /// <summary>Reads a script. Throws <see cref="FormatException"/> naming the entry that is wrong.</summary>
     public static InputScript Parse(string json)
     {

@@ -1,11 +1,14 @@
 using System.Globalization;
+using Quorvane.Engine.Automation;
 using Quorvane.Engine.Persistence;
+using Quorvane.Game.Replays;
 
 namespace Quorvane.Game.Records;
 
 /// <summary>
 /// Per-level records kept in the player's store beside the progress, so they are written in the same atomic save:
-/// "Level N attempts", "Level N deaths", "Level N best frames" (0 until cleared) and "Level N first clear" (a date).
+/// "Level N attempts", "Level N deaths", "Level N best frames" (0 until cleared), "Level N first clear" (a date), and
+/// the best run itself for its ghost: "Level N best run" (its input script) and "Level N best run seed".
 /// </summary>
 public sealed class LevelRecords(KeyValueStore store)
 {
@@ -29,6 +32,23 @@ public sealed class LevelRecords(KeyValueStore store)
         return true;
     }
 
+    /// <summary>Keeps the input and seed of the level's new best run, for its ghost.</summary>
+    public void SaveBestRun(RecordedAttempt run)
+    {
+        store.SetString(Key(run.Level, "best run"), run.Input.ToJson());
+        store.SetInt(Key(run.Level, "best run seed"), run.Seed);
+    }
+
+    /// <summary>The level's best run as stored, or null: none yet, or a script that no longer reads.</summary>
+    public RecordedAttempt? BestRun(int level)
+    {
+        string json = store.GetString(Key(level, "best run"));
+        var record = Get(level);
+        if (json.Length == 0 || !record.Cleared) return null;
+        try { return new RecordedAttempt(level, store.GetInt(Key(level, "best run seed")), InputScript.Parse(json), record.BestFrames, AttemptEnd.Won); }
+        catch (FormatException) { return null; }
+    }
+
     /// <summary>Forgets every level's records (the progress reset).</summary>
     public void Clear()
     {
@@ -43,5 +63,6 @@ public sealed class LevelRecords(KeyValueStore store)
     private static bool IsRecordKey(string key) =>
         key.StartsWith("Level ", StringComparison.Ordinal)
         && (key.EndsWith(" attempts", StringComparison.Ordinal) || key.EndsWith(" deaths", StringComparison.Ordinal)
-            || key.EndsWith(" best frames", StringComparison.Ordinal) || key.EndsWith(" first clear", StringComparison.Ordinal));
+            || key.EndsWith(" best frames", StringComparison.Ordinal) || key.EndsWith(" first clear", StringComparison.Ordinal)
+            || key.EndsWith(" best run", StringComparison.Ordinal) || key.EndsWith(" best run seed", StringComparison.Ordinal));
 }

@@ -6,13 +6,22 @@ namespace Quorvane.Game.Settings;
 public enum TouchControlsMode { Auto = 0, Always = 1, Never = 2 }
 
 /// <summary>
-/// The desktop settings beside the stored six: the speedrun timer ("SpeedrunTimer", 1 on) and how the on-screen
-/// controls show ("TouchControls", a <see cref="TouchControlsMode"/>). Stored at once, like every setting.
+/// The desktop settings beside the stored six: the speedrun timer ("SpeedrunTimer", 1 on), how the on-screen
+/// controls show ("TouchControls", a <see cref="TouchControlsMode"/>) and the ghost of the best run ("Ghost", 1 on).
+/// Stored at once, like every setting.
 /// </summary>
 public static class PlayerOptions
 {
     public const string SpeedrunTimerKey = "SpeedrunTimer";
     public const string TouchControlsKey = "TouchControls";
+    public const string GhostKey = "Ghost";
+
+    /// <summary>The level's best run plays beside the player as a translucent ghost.</summary>
+    public static bool Ghost
+    {
+        get => World.Runtime.Store.GetInt(GhostKey) == 1;
+        set => World.Runtime.Store.SetInt(GhostKey, value ? 1 : 0);
+    }
 
     public static bool SpeedrunTimer
     {
@@ -26,10 +35,11 @@ public static class PlayerOptions
         set => World.Runtime.Store.SetInt(TouchControlsKey, (int)value);
     }
 
-    /// <summary>Back to the defaults (timer off, controls auto), as the progress reset does.</summary>
+    /// <summary>Back to the defaults (timer off, controls auto, no ghost), as the progress reset does.</summary>
     public static void Reset()
     {
         SpeedrunTimer = false;
+        Ghost = false;
         TouchControls = TouchControlsMode.Auto;
     }
 }

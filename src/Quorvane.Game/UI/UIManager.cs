@@ -99,7 +99,14 @@ public sealed class UIManager : MonoSingleton<UIManager>
         if (failed != HomeScene) Home();
     }
 
-    protected override void OnFrame() => Clock.Tick();
+    protected override void OnFrame()
+    {
+        Clock.Tick();
+        Ghost.Show(Attempts.Frame, character);
+    }
+
+    /// <summary>The translucent ghost of the level's best run, with the setting on.</summary>
+    public BestRunGhost Ghost { get; } = new();
 
     [Bindable]
     public void ActionWin()
@@ -162,6 +169,7 @@ public sealed class UIManager : MonoSingleton<UIManager>
         int frames = Clock.AttemptFrames;
         var before = Records.Get(_attemptLevel);
         bool best = Records.CountClear(_attemptLevel, frames, DateTime.Now);
+        if (best && Attempts.Won.Count > 0) Records.SaveBestRun(Attempts.Won[^1] with { Frames = frames });
         string time = LevelRecord.Seconds(frames);
         World.Runtime.Notices.Post(!before.Cleared ? time + " — first clear!" : best ? time + " — new best!" : time + " — best " + LevelRecord.Seconds(before.BestFrames));
     }
@@ -238,6 +246,7 @@ public sealed class UIManager : MonoSingleton<UIManager>
         World.Log.Info(LevelName(numberLevel));
         World.LoadScene(LevelName(numberLevel));
         Attempts.Begin(numberLevel);
+        Ghost.Begin(numberLevel);
         _attemptLevel = numberLevel;
         Records.CountAttempt(numberLevel);
         LevelDeaths = Records.Get(numberLevel).Deaths;
@@ -471,7 +480,11 @@ public sealed class UIManager : MonoSingleton<UIManager>
         winPanel?.SetActive(false);
         losePanel?.SetActive(false);
         World.LoadScene(World.Runtime.Scenes.ActiveScene.Name);
-        if (_attemptLevel >= 0) Attempts.Begin(_attemptLevel);
+        if (_attemptLevel >= 0)
+        {
+            Attempts.Begin(_attemptLevel);
+            Ghost.Begin(_attemptLevel);
+        }
         Clock.Begin();
     }
 

@@ -57,6 +57,49 @@ public sealed class AttemptReplayTests : IDisposable
         Assert.Single(_game.Ui.Attempts.Won);
     }
 
+    [Fact]
+    public void WithTheSettingOnTheBestRunPlaysAsAGhostThatTouchesNothingLive()
+    {
+        _game.Rt.Store.SetInt(Settings.PlayerOptions.GhostKey, 1);
+        PlayAttempt(InputScript.Parse(File.ReadAllText(LevelCatalog.SolutionPath(0))), retry: false);
+        var best = UI.UIManager.Records.BestRun(0);
+        Assert.NotNull(best);
+        Assert.Equal(_game.Ui.Attempts.Won[^1].Input.Steps, best.Input.Steps);
+        // The solution still holds Right at the win; the next attempt is played hands off.
+        _game.Rt.Pointer.ReleasePointer(ScriptedInput.FirstPointerId);
+
+        _game.Ui.PlayLevel(0);
+        var ghost = _game.Ui.Ghost;
+        for (int i = 0; i < 400 && ghost.Object is null; i++)
+        {
+            _game.Frames(1);
+            if (ghost.Object is null) Thread.Sleep(5);
+        }
+        Assert.NotNull(ghost.Object);
+        Assert.DoesNotContain(ghost.Object.GetComponents<Engine.Core.Component>(), c => c is not (Engine.Rendering.SpriteRenderer or Engine.Core.Transform));
+
+        var store = StoreSnapshot();
+        var recorder = RunRecorder.Of(_game.Rt);
+        (int events, int sounds, int haptics) = (recorder.Events.Count, recorder.Sounds.Count, recorder.Haptics.Count);
+        float dinosaurX = _game.Dinosaur!.SceneObject.Transform.Position.X;
+        float startX = ghost.Object.Transform.Position.X;
+        _game.Frames(120);
+        Assert.True(ghost.Object.Transform.Position.X > startX + 1f, "the ghost runs the best run");
+        Assert.Equal(dinosaurX, _game.Dinosaur!.SceneObject.Transform.Position.X, 0.001f);
+        Assert.Equal(store, StoreSnapshot());
+        Assert.Equal((events, sounds, haptics), (recorder.Events.Count, recorder.Sounds.Count, recorder.Haptics.Count));
+    }
+
+    [Fact]
+    public void WithoutTheSettingNoGhostShows()
+    {
+        PlayAttempt(InputScript.Parse(File.ReadAllText(LevelCatalog.SolutionPath(0))), retry: false);
+        _game.Ui.PlayLevel(0);
+        _game.Frames(150);
+        Assert.Null(_game.Ui.Ghost.Object);
+        Assert.Null(_game.Rt.FindByName(BestRunGhost.ObjectName));
+    }
+
     private sealed record LiveAttempt(int DeathFrame, Dictionary<int, Vector3> Positions);
 
     /// <summary>Plays level 0 (or retries it) with the script until the attempt ends, noting the dinosaur each level frame.</summary>
