@@ -71,7 +71,7 @@ public static class DesktopHost
         DesktopGame game;
         try
         {
-            game = NativeConsole.Quiet(() => new DesktopGame(runtime, editor is null ? Start(options, scene!) : _ => editor.Rebuild(), options, new ContentFiles(content), dataFolder, script, editor));
+            game = NativeConsole.Quiet(() => new DesktopGame(runtime, editor is null ? Start(options, scene!) : _ => editor.Open(), options, new ContentFiles(content), dataFolder, script, editor));
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -113,7 +113,7 @@ public static class DesktopHost
     private static EditorSession OpenEditor(Runtime runtime, ContentLocator content, string dataFolder, string name)
     {
         var (document, path) = EditedLevels.Open(name, content, dataFolder);
-        var session = new EditorSession(runtime, new LevelEditor(document, new PrefabCatalog(content)), path);
+        var session = new EditorSession(runtime, new LevelEditor(document, new PrefabCatalog(content)), path, content);
         if (document.Find("dino") is { } dino) session.View = new System.Numerics.Vector2(LevelEditor.Read(dino, "position", 0f).X + 6, 3);
         return session;
     }

@@ -10,11 +10,9 @@ namespace Quorvane.LevelVerifier;
 /// </summary>
 public sealed class SolutionVerifier
 {
-    /// <summary>Shifts are searched this far each way; a level that wins at every one shows this number.</summary>
-    public const int MaxShift = 30;
+    public const int MaxShift = ShiftWindow.MaxShift;
 
-    /// <summary>Frames after the last scripted step for the cave's entry animation and the win to be reported.</summary>
-    public const int SettleFrames = 180;
+    public const int SettleFrames = ShiftWindow.SettleFrames;
 
     private readonly ContentLocator _content;
     private readonly LevelTrial _trial;
@@ -62,20 +60,12 @@ public sealed class SolutionVerifier
         {
             return new LevelVerdict(level, _trial.Play(level, InputScript.Empty, SettleFrames), 0, 0, cheap) { SolutionProblem = e.Message };
         }
-        int early = solution.Won ? Widest(level, -1) : 0;
-        int late = solution.Won ? Widest(level, +1) : 0;
+        int early = solution.Won ? ShiftWindow.Widest(shift => PlayShifted(level, shift).Won, -1) : 0;
+        int late = solution.Won ? ShiftWindow.Widest(shift => PlayShifted(level, shift).Won, +1) : 0;
         return new LevelVerdict(level, solution, early, late, cheap);
     }
 
     /// <summary>Verifies the levels, <paramref name="parallel"/> at a time; the verdicts keep the levels' order.</summary>
     public List<LevelVerdict> Verify(IEnumerable<int> levels, int parallel) =>
         levels.AsParallel().AsOrdered().WithDegreeOfParallelism(Math.Max(1, parallel)).Select(Verify).ToList();
-
-    // Counts shifts outward from 0 until the first that loses: the window must hold without gaps.
-    private int Widest(int level, int direction)
-    {
-        int k = 0;
-        while (k < MaxShift && PlayShifted(level, direction * (k + 1)).Won) k++;
-        return k;
-    }
 }

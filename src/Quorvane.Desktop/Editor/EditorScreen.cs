@@ -19,7 +19,7 @@ public sealed class EditorScreen
     public static readonly string[] Help =
     [
         "Click: select or place · Shift: add · drag: move · right-drag: pan · wheel: zoom",
-        "Del · M mirror · R rotate · +/- scale · W wire · G snap · Ctrl Z/Y undo/redo · Ctrl C/V · Ctrl S save · P play",
+        "Del · M mirror · R rotate · +/- scale · W wire · G snap · Ctrl Z/Y undo/redo · Ctrl C/V · Ctrl S save · P play · K keep win",
     ];
 
     private const int PaletteWidth = 200, InspectorWidth = 300, Margin = 6;
@@ -49,9 +49,11 @@ public sealed class EditorScreen
         bool Pressed(Keys k) => keys.IsKeyDown(k) && !_previousKeys.IsKeyDown(k);
         bool ctrl = keys.IsKeyDown(Keys.LeftControl) || keys.IsKeyDown(Keys.RightControl);
         bool shift = keys.IsKeyDown(Keys.LeftShift) || keys.IsKeyDown(Keys.RightShift);
+        _session.Poll();
         if (_session.Playing)
         {
             if (Pressed(Keys.Escape)) _session.StopPlay();
+            else _session.WatchPlay();
             _previousKeys = keys;
             _previousMouse = mouse;
             return;
@@ -71,6 +73,7 @@ public sealed class EditorScreen
         else if (Pressed(Keys.W)) { _session.Wiring = !_session.Wiring; _session.Say(_session.Wiring ? "Wiring: click what the selected zone fires." : "Wiring off."); }
         else if (Pressed(Keys.G)) { editor.GridStep = editor.GridStep > 0 ? 0 : 0.5f; _session.Say(editor.GridStep > 0 ? "Grid snap on (0.5)." : "Grid snap off."); }
         else if (Pressed(Keys.P) || Pressed(Keys.F6)) _session.StartPlay();
+        else if (Pressed(Keys.K)) _session.KeepSolution();
         else if (Pressed(Keys.PageDown)) _session.PaletteIndex = Math.Min(_session.PaletteIndex + 1, editor.Prefabs.Names.Count - 1);
         else if (Pressed(Keys.PageUp)) _session.PaletteIndex = Math.Max(_session.PaletteIndex - 1, 0);
         else if (!selection.Any() || ctrl) Pan(keys);

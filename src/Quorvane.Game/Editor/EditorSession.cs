@@ -1,8 +1,10 @@
 using System.Numerics;
 using Quorvane.Engine;
+using Quorvane.Engine.Automation;
 using Quorvane.Engine.Rendering;
 using Quorvane.Game.Cameras;
 using Quorvane.Game.GamePlay;
+using Quorvane.Game.UI;
 
 namespace Quorvane.Game.Editor;
 
@@ -17,9 +19,13 @@ public sealed class EditorSession
     private readonly LevelLoadCheck _loader;
     private readonly LevelSaver _saver;
     private readonly HashSet<string> _selection = new(StringComparer.Ordinal);
+    private readonly SolutionCheck _check;
+    private SolutionRecorder? _recorder;
+    private Task<SolutionVerdict>? _verifying;
 
-    public EditorSession(Runtime runtime, LevelEditor editor, string path)
+    public EditorSession(Runtime runtime, LevelEditor editor, string path, Engine.Content.ContentLocator content)
     {
+        _check = new SolutionCheck(content);
         _runtime = runtime;
         Editor = editor;
         Path = path;
@@ -53,6 +59,20 @@ public sealed class EditorSession
     /// <summary>What the author should read: the last result or error.</summary>
     public string Status { get; private set; } = "";
 
+    /// <summary>The winning test-play not yet kept; K keeps it as the level's solution.</summary>
+    public InputScript? WinningAttempt { get; private set; }
+
+    /// <summary>The solution file beside the scene: scenes/Name.scene.json → solutions/Name.json.</summary>
+    public string SolutionPath => System.IO.Path.Combine(System.IO.Path.GetDirectoryName(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path)))!, "solutions",
+        System.IO.Path.GetFileName(Path).Replace(".scene.json", ".json", StringComparison.Ordinal));
+
+    /// <summary>Opens the editor: the game's flow (for test-play's controls) with its screens hidden, and the level.</summary>
+    public void Open()
+    {
+        EditedPlay.Flow(_runtime);
+        Rebuild();
+    }
+
     /// <summary>Builds the level as edited; on a load error the status says why and the last good build stays.</summary>
     public void Rebuild()
     {
@@ -62,6 +82,7 @@ public sealed class EditorSession
             return;
         }
         Playing = false;
+        _runtime.FindFirst<UIManager>()?.HideScreens();
         FreezeCamera();
     }
 
@@ -114,20 +135,56 @@ public sealed class EditorSession
     /// <summary>Runs the level as it stands, from its start.</summary>
     public void StartPlay()
     {
-        if (_loader.Build(Editor.Document.Write(), System.IO.Path.GetFileName(Path)) is { } error)
+        if (_loader.Check(Editor.Document.Write(), System.IO.Path.GetFileName(Path)) is { } error)
         {
             Status = error;
             return;
         }
+        _recorder?.Dispose();
+        _recorder = new SolutionRecorder(_runtime, LevelLoadCheck.DraftName);
+        EditedPlay.Start(_runtime, LevelLoadCheck.DraftName);
         Playing = true;
         Status = "Test-play: Esc returns to the editor.";
     }
 
+    /// <summary>Call every frame of a test-play: a win ends it and offers the attempt as the solution.</summary>
+    public void WatchPlay()
+    {
+        if (Playing && Won) StopPlay();
+    }
+
     public void StopPlay()
     {
-        var won = Won;
+        bool won = Won;
+        if (won) WinningAttempt = _recorder?.Script;
+        _recorder?.Dispose();
+        _recorder = null;
         Rebuild();
-        Status = won ? "Won the test-play." : "Back in the editor.";
+        Status = won ? "Won! K keeps this attempt as the level's solution." : "Back in the editor.";
+    }
+
+    /// <summary>Writes the winning attempt as the solution and checks it (margin, cheap strategies) in the background.</summary>
+    public void KeepSolution()
+    {
+        if (WinningAttempt is not { } script)
+        {
+            Status = "No winning attempt to keep: win a test-play first (P).";
+            return;
+        }
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(SolutionPath)!);
+        File.WriteAllText(SolutionPath, SolutionRecorder.ToJson(script));
+        WinningAttempt = null;
+        var text = Editor.Document.Write();
+        _verifying = Task.Run(() => _check.Verify(text, script));
+        Status = $"Solution kept in {System.IO.Path.GetFileName(SolutionPath)}; checking its margin and the cheap strategies…";
+    }
+
+    /// <summary>Shows the verdict once the background check is done; call every frame.</summary>
+    public void Poll()
+    {
+        if (_verifying is not { IsCompleted: true } done) return;
+        _verifying = null;
+        Status = done.IsCompletedSuccessfully ? done.Result.Summary : "The solution could not be checked: " + done.Exception?.GetBaseException().Message;
     }
 
     /// <summary>Every character of the test-play has reached the cave.</summary>

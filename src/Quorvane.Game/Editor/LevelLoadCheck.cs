@@ -11,7 +11,8 @@ namespace Quorvane.Game.Editor;
 /// </summary>
 public sealed class LevelLoadCheck : IDisposable
 {
-    private const string DraftName = "Editor Draft";
+    /// <summary>The scene name the edited level is built and played under.</summary>
+    public const string DraftName = "Editor Draft";
 
     private readonly Runtime _runtime;
     private readonly string _folder;
@@ -22,31 +23,22 @@ public sealed class LevelLoadCheck : IDisposable
         _folder = Path.Combine(Path.GetTempPath(), "quorvane-editor-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(_folder, "scenes"));
         ContentBootstrap.AddSceneFolder(runtime, new ContentLocator(_folder), ComponentRegistry.ForGame(GameAssembly.Assembly));
+        if (runtime.Project.SceneIndex(DraftName) < 0) runtime.Project.SceneList.Add(DraftName);
     }
 
     /// <summary>The loader's complaint about <paramref name="text"/>, reported as <paramref name="fileName"/>.</summary>
     public string? Check(string text, string fileName)
     {
-        var draft = Path.Combine(_folder, "scenes", DraftName + ".scene.json");
-        File.WriteAllText(draft, text);
-        try
-        {
-            return _runtime.Scenes.Check(DraftName)?.Replace($"scenes/{DraftName}.scene.json", fileName, StringComparison.Ordinal);
-        }
-        finally { File.Delete(draft); }
+        // The draft stays on disk: test-play loads it at the start of the next frame.
+        File.WriteAllText(Path.Combine(_folder, "scenes", DraftName + ".scene.json"), text);
+        return _runtime.Scenes.Check(DraftName)?.Replace($"scenes/{DraftName}.scene.json", fileName, StringComparison.Ordinal);
     }
 
     /// <summary>Loads <paramref name="text"/> as the active scene; the loader's complaint, or null once it is in.</summary>
     public string? Build(string text, string fileName)
     {
         if (Check(text, fileName) is { } error) return error;
-        var draft = Path.Combine(_folder, "scenes", DraftName + ".scene.json");
-        File.WriteAllText(draft, text);
-        try
-        {
-            return _runtime.Scenes.LoadNow(DraftName) ? null : $"{fileName}: the level did not load";
-        }
-        finally { File.Delete(draft); }
+        return _runtime.Scenes.LoadNow(DraftName) ? null : $"{fileName}: the level did not load";
     }
 
     public void Dispose()

@@ -272,6 +272,32 @@ public sealed class UIManager : MonoSingleton<UIManager>
         PlayGame();
     }
 
+    /// <summary>
+    /// Plays a scene outside the level list (a level in the editor's test-play) with the in-level controls; no
+    /// attempt or record is counted for it.
+    /// </summary>
+    public void PlayEdited(string sceneName)
+    {
+        Unpause();
+        EndAttempt();
+        _attemptLevel = -1;
+        HideScreens();
+        controllerCanvas?.SetActive(true);
+        World.LoadScene(sceneName);
+    }
+
+    /// <summary>Every menu and in-level panel off, for the editor's own view.</summary>
+    public void HideScreens()
+    {
+        pickLevelCanvas?.SetActive(false);
+        winPanel?.SetActive(false);
+        losePanel?.SetActive(false);
+        settingsCanvas?.SetActive(false);
+        controllerCanvas?.SetActive(false);
+        homeCanvas?.SetActive(false);
+        loadingCanvas?.SetActive(false);
+    }
+
     [Bindable]
     public void Home()
     {

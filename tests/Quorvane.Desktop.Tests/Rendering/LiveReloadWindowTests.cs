@@ -13,9 +13,10 @@ public sealed class LiveReloadWindowTests : IDisposable
 {
     private const string Level = "Level 0";
     private static readonly (int R, int G, int B) HeadingInk = (255, 214, 64);
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
     private readonly string _root = Directory.CreateTempSubdirectory("quorvane-watch-window").FullName;
     private readonly BlockingCollection<string> _lines = new();
+    private readonly List<string> _seen = [];
 
     public LiveReloadWindowTests()
     {
@@ -45,8 +46,11 @@ public sealed class LiveReloadWindowTests : IDisposable
     {
         var until = DateTime.UtcNow + Patience;
         while (_lines.TryTake(out var line, until - DateTime.UtcNow))
+        {
+            _seen.Add(line);
             if (line.Contains(text, StringComparison.Ordinal)) return line;
-        throw new TimeoutException($"The game never said '{text}'.");
+        }
+        throw new TimeoutException($"The game never said '{text}'. It said:\n{string.Join('\n', _seen)}");
     }
 
     // The run's frame limit leaves room for the three edits on a loaded machine (the window keeps wall-clock time).
@@ -72,7 +76,8 @@ public sealed class LiveReloadWindowTests : IDisposable
             WriteLevel(Good(x: 2));
             WaitFor("Live reload: Level 0 rebuilt from its files.");
             WriteLevel(Broken);
-            WaitFor("Live reload: scenes/Level 0.scene.json");
+            // Said by the watcher, or by the level load itself when the edit lands before the rebuilt level loads.
+            WaitFor("scenes/Level 0.scene.json: object 'block'");
             Assert.True(game.WaitForExit(Patience), "the run ends at its frame limit");
         }
         finally

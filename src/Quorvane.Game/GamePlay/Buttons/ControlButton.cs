@@ -17,6 +17,12 @@ public abstract class ControlButton : Behaviour, IPointerEnterHandler, IPointerE
 
     private bool _captured;
 
+    /// <summary>Held by a pointer now (read by the editor's solution recorder).</summary>
+    public bool IsPressed => isPressed;
+
+    /// <summary>Presses so far, so a press and release within one frame (a click) is seen too.</summary>
+    public int Presses { get; private set; }
+
     protected override void OnFirstFrame() => Capture();
 
     // A press may come before the first frame of a control created in the same frame.
@@ -50,6 +56,7 @@ public abstract class ControlButton : Behaviour, IPointerEnterHandler, IPointerE
     {
         if (!isPressed) UIManager.instance?.Attempts.Note(Name, pressed: true);
         isPressed = true;
+        Presses++;
         ShowPressed();
     }
 
