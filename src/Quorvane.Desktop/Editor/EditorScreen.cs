@@ -19,7 +19,7 @@ public sealed class EditorScreen
     public static readonly string[] Help =
     [
         "Click: select or place · Shift: add · drag: move · right-drag: pan · wheel: zoom",
-        "Del · M mirror · R rotate · +/- scale · W wire · G snap · Ctrl Z/Y undo/redo · Ctrl C/V · Ctrl S save · P play · K keep win",
+        "Del · M mirror · R rotate · +/- scale · W wire · G snap · Ctrl Z/Y undo/redo · Ctrl C/V · Ctrl S save · P play · K keep win · Ctrl E export",
     ];
 
     private const int PaletteWidth = 200, InspectorWidth = 300, Margin = 6;
@@ -65,6 +65,7 @@ public sealed class EditorScreen
         else if (ctrl && Pressed(Keys.C)) editor.Copy(selection);
         else if (ctrl && Pressed(Keys.V)) _session.Paste();
         else if (ctrl && Pressed(Keys.S)) _session.Save();
+        else if (ctrl && Pressed(Keys.E)) _session.Export();
         else if (Pressed(Keys.Delete) || Pressed(Keys.Back)) _session.DeleteSelection();
         else if (Pressed(Keys.M)) editor.Mirror(selection);
         else if (Pressed(Keys.R)) editor.Rotate(selection, shift ? -90 : 90);
