@@ -46,6 +46,7 @@ public static class DesktopHost
             if (!WebPage.Open(runtime.Log, url)) runtime.Notices.Post("The page could not be opened: " + url.Host);
         };
         options = options.WithRemembered(WindowPlacement.Read(runtime.Store));
+        if (options.Import is { } shared) return ImportLevel(runtime, content, dataFolder, shared);
         EditorSession? editor;
         try
         {
@@ -108,6 +109,23 @@ public static class DesktopHost
         runtime.Log.Warning($"The game can't open its window on display '{display}' ({reason}); check DISPLAY, or use --headless for scripted runs.");
         runtime.Quit();
         return NoWindowExit;
+    }
+
+    private static int ImportLevel(Runtime runtime, ContentLocator content, string dataFolder, string file)
+    {
+        using var loader = new LevelLoadCheck(runtime);
+        try
+        {
+            string name = LevelPackage.Import(file, dataFolder, content, new PrefabCatalog(content), loader, new SolutionCheck(content));
+            Console.Out.WriteLine($"Imported '{name}' into My levels ({EditedLevels.MyLevelsFolder(dataFolder)}); its solution wins.");
+            return 0;
+        }
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Not imported: {e.Message}");
+            return 2;
+        }
+        finally { runtime.Quit(); }
     }
 
     private static EditorSession OpenEditor(Runtime runtime, ContentLocator content, string dataFolder, string name)

@@ -36,6 +36,9 @@ public sealed record DesktopOptions
     /// <summary>Level to open in the editor ("Level 3", "new", or a name of My levels); null plays the game.</summary>
     public string? Edit { get; init; }
 
+    /// <summary>A shared level file to check and add to My levels; the run ends after.</summary>
+    public string? Import { get; init; }
+
     /// <summary>Live reload: the level rebuilds when its files change, and F5 rebuilds it by hand.</summary>
     public bool Watch { get; init; }
 
@@ -55,6 +58,7 @@ public sealed record DesktopOptions
             FullScreen = line.Has("--fullscreen"),
             Watch = line.Has("--watch"),
             Edit = line.Text("--edit"),
+            Import = line.InputFile("--import"),
             WindowGiven = line.Has("--size") || line.Has("--fullscreen") || line.Has("--screenshot"),
         };
         if (line.Text("--size") is { } size)

@@ -15,12 +15,18 @@ public static class EditedLevels
     /// <summary>The file a name opens: a content scene when one exists, else a level of My levels. Refuses names that leave the folder.</summary>
     public static string PathOf(string name, ContentLocator content, string dataFolder)
     {
-        if (name.Length == 0 || name.Length > 64 || name.IndexOfAny(['/', '\\', ':']) >= 0 || name.StartsWith('.') || name.Contains(".."))
-            throw new FormatException($"'{name}' is not a level name: use letters, digits and spaces.");
-        var file = $"scenes/{name}.scene.json";
-        if (content.Resolve(file, out _) is { } path && File.Exists(path)) return path;
-        return Path.Combine(MyLevelsFolder(dataFolder), "scenes", $"{name}.scene.json");
+        CheckName(name);
+        if (content.Resolve($"scenes/{name}.scene.json", out _) is { } path && File.Exists(path)) return path;
+        return MyLevelPath(name, dataFolder);
     }
+
+    public static string MyLevelPath(string name, string dataFolder) => Path.Combine(MyLevelsFolder(dataFolder), "scenes", $"{CheckName(name)}.scene.json");
+
+    /// <summary>A level name is a short plain name: nothing that could lead out of the levels folder.</summary>
+    public static string CheckName(string name) =>
+        name.Length is > 0 and <= 64 && name.All(c => char.IsLetterOrDigit(c) || c is ' ' or '-' or '_') && name.Trim() == name
+            ? name
+            : throw new FormatException($"'{name}' is not a level name: use up to 64 letters, digits, spaces, '-' and '_'.");
 
     /// <summary>Opens a level for editing; "new" (or a name with no file yet) starts from the template.</summary>
     public static (LevelDocument Document, string Path) Open(string name, ContentLocator content, string dataFolder)

@@ -179,6 +179,21 @@ public sealed class EditorSession
         Status = $"Solution kept in {System.IO.Path.GetFileName(SolutionPath)}; checking its margin and the cheap strategies…";
     }
 
+    /// <summary>Writes the level and its kept solution as one file to share, into exports/ beside scenes/.</summary>
+    public void Export()
+    {
+        if (!File.Exists(SolutionPath))
+        {
+            Status = "Keep a winning attempt first (P, win, K): a level is shared only with the run that beats it.";
+            return;
+        }
+        var name = System.IO.Path.GetFileName(Path).Replace(".scene.json", "", StringComparison.Ordinal);
+        var target = System.IO.Path.Combine(System.IO.Path.GetDirectoryName(System.IO.Path.GetDirectoryName(SolutionPath))!, "exports", name + LevelPackage.Extension);
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(target)!);
+        File.WriteAllText(target, LevelPackage.Export(name, Editor.Document, InputScript.Parse(File.ReadAllText(SolutionPath))));
+        Status = "Exported to " + target;
+    }
+
     /// <summary>Shows the verdict once the background check is done; call every frame.</summary>
     public void Poll()
     {

@@ -13,6 +13,8 @@ public sealed class SettingsManager : Behaviour
     public Toggle? vibration;
     /// <summary>The speedrun timer switch and the label of the on-screen controls button (desktop settings).</summary>
     public Toggle? speedrunTimer;
+    /// <summary>The switch of the best run's ghost.</summary>
+    public Toggle? ghost;
     public TextLabel? touchControlsText;
 
     private bool _started;
@@ -48,6 +50,7 @@ public sealed class SettingsManager : Behaviour
         if (sfxSlider is not null) sfxSlider.Value = data.SFXVolume;
         if (vibration is not null) vibration.IsOn = data.Vibration == 1;
         if (speedrunTimer is not null) speedrunTimer.IsOn = PlayerOptions.SpeedrunTimer;
+        if (ghost is not null) ghost.IsOn = PlayerOptions.Ghost;
         ShowTouchControls();
     }
 
@@ -57,6 +60,7 @@ public sealed class SettingsManager : Behaviour
         if (sfxSlider is not null) sfxSlider.ValueChanged += SFXSliderChanged;
         if (vibration is not null) vibration.ValueChanged += VibrationStatus;
         if (speedrunTimer is not null) speedrunTimer.ValueChanged += SpeedrunTimerChanged;
+        if (ghost is not null) ghost.ValueChanged += GhostChanged;
     }
 
     private void Unsubscribe()
@@ -65,9 +69,12 @@ public sealed class SettingsManager : Behaviour
         if (sfxSlider is not null) sfxSlider.ValueChanged -= SFXSliderChanged;
         if (vibration is not null) vibration.ValueChanged -= VibrationStatus;
         if (speedrunTimer is not null) speedrunTimer.ValueChanged -= SpeedrunTimerChanged;
+        if (ghost is not null) ghost.ValueChanged -= GhostChanged;
     }
 
     private static void SpeedrunTimerChanged(bool isOn) => PlayerOptions.SpeedrunTimer = isOn;
+
+    private static void GhostChanged(bool isOn) => PlayerOptions.Ghost = isOn;
 
     /// <summary>The on-screen controls button: auto, always, never, and round again.</summary>
     [Bindable]

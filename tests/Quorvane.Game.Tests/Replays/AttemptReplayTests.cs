@@ -91,6 +91,22 @@ public sealed class AttemptReplayTests : IDisposable
     }
 
     [Fact]
+    public void TheSettingsPanelsGhostSwitchTurnsTheGhostOnAndOff()
+    {
+        _game.Ui.settingsCanvas!.SetActive(true);
+        _game.Frames(2);
+        var toggle = _game.Rt.FindByName("GhostToggle")!;
+        Assert.False(Settings.PlayerOptions.Ghost);
+        foreach (bool expected in new[] { true, false })
+        {
+            _game.Rt.Pointer.PressControl(1, toggle);
+            _game.Rt.Pointer.ReleasePointer(1);
+            _game.Frames(1);
+            Assert.Equal(expected, Settings.PlayerOptions.Ghost);
+        }
+    }
+
+    [Fact]
     public void WithoutTheSettingNoGhostShows()
     {
         PlayAttempt(InputScript.Parse(File.ReadAllText(LevelCatalog.SolutionPath(0))), retry: false);
