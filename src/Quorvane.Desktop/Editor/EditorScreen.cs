@@ -18,11 +18,12 @@ public sealed class EditorScreen
 {
     public static readonly string[] Help =
     [
-        "Click: select or place · Shift: add · drag: move · right-drag: pan · wheel: zoom",
-        "Del · M mirror · R rotate · +/- scale · W wire · G snap · Ctrl Z/Y undo/redo · Ctrl C/V · Ctrl S save · P play · K keep win · Ctrl E export",
+        "Click: select or place · Shift: add · drag: move · right-drag: pan · wheel: zoom · PgUp/PgDn: prefab",
+        "Del · M mirror · R rotate · +/- scale · W wire · G snap · arrows: move or pan",
+        "Ctrl Z/Y undo/redo · Ctrl C/V · Ctrl S save · P play · K keep win · Ctrl E export",
     ];
 
-    private const int PaletteWidth = 200, InspectorWidth = 300, Margin = 6;
+    private const int Margin = 6;
     private static readonly XnaColor Backing = new(0, 0, 0, 190), Ink = XnaColor.White, Chosen = new(255, 214, 64),
         SelectedInk = new(64, 220, 255), WireInk = new(255, 96, 96), ZoneInk = new(255, 214, 64, 90);
 
@@ -106,14 +107,14 @@ public sealed class EditorScreen
         var world = ToWorld(at, width, height);
         bool down = mouse.LeftButton == ButtonState.Pressed, wasDown = _previousMouse.LeftButton == ButtonState.Pressed;
         int wheel = mouse.ScrollWheelValue - _previousMouse.ScrollWheelValue;
-        if (mouse.X < PaletteWidth)
+        if (mouse.X < PaletteWidth(height))
         {
             int row = (mouse.Y - Margin) / RowHeight(height) + _paletteScroll - 1;
             if (down && !wasDown && row >= 0 && row < _session.Editor.Prefabs.Names.Count) _session.PaletteIndex = row;
             if (wheel != 0) _paletteScroll = Math.Clamp(_paletteScroll - Math.Sign(wheel) * 3, 0, Math.Max(0, _session.Editor.Prefabs.Names.Count - 5));
             return;
         }
-        if (mouse.X > width - InspectorWidth) return;
+        if (mouse.X > width - InspectorWidth(height)) return;
         if (wheel != 0) _session.HalfHeight = Math.Clamp(_session.HalfHeight * (wheel > 0 ? 0.8f : 1.25f), 2f, 60f);
         if (mouse.RightButton == ButtonState.Pressed && _previousMouse.RightButton == ButtonState.Pressed)
             _session.View -= world - ToWorld(new Vector2(_previousMouse.X, _previousMouse.Y), width, height);
@@ -151,6 +152,11 @@ public sealed class EditorScreen
 
     private static int Scale(int height) => Math.Max(1, height / 400);
 
+    // Panels grow with the text, so a bigger window shows more of the level too.
+    private static int PaletteWidth(int height) => 100 + 100 * Scale(height);
+
+    private static int InspectorWidth(int height) => 150 + 150 * Scale(height);
+
     private int RowHeight(int height) => _font.LineHeight * Scale(height) + Scale(height) * 2;
 
     public void Draw(SpriteBatch batch, int width, int height)
@@ -162,7 +168,7 @@ public sealed class EditorScreen
             DrawPalette(batch, height);
             DrawInspector(batch, width, height);
             for (int i = 0; i < Help.Length; i++)
-                Text(batch, Help[i], new XnaVector2(PaletteWidth + Margin, Margin + i * RowHeight(height)), Ink, Scale(height));
+                Text(batch, Help[i], new XnaVector2(PaletteWidth(height) + Margin, Margin + i * RowHeight(height)), Ink, Scale(height));
         }
         var status = (_session.Playing ? "" : $"{Path.GetFileName(_session.Path)}{(_session.Editor.History.UnsavedEdits != 0 ? " *" : "")} · ") + _session.Status;
         int line = RowHeight(height);
@@ -200,9 +206,9 @@ public sealed class EditorScreen
 
     private void DrawPalette(SpriteBatch batch, int height)
     {
-        batch.Draw(_textures.Pixel, new Rectangle(0, 0, PaletteWidth, height), Backing);
+        batch.Draw(_textures.Pixel, new Rectangle(0, 0, PaletteWidth(height), height), Backing);
         int line = RowHeight(height), scale = Scale(height);
-        Text(batch, "Prefabs (PgUp/PgDn)", new XnaVector2(Margin, Margin), Chosen, scale);
+        Text(batch, "Prefabs", new XnaVector2(Margin, Margin), Chosen, scale);
         var names = _session.Editor.Prefabs.Names;
         for (int i = _paletteScroll, row = 1; i < names.Count && Margin + (row + 1) * line < height - line; i++, row++)
             Text(batch, names[i], new XnaVector2(Margin, Margin + row * line), i == _session.PaletteIndex ? Chosen : Ink, scale);
@@ -210,9 +216,9 @@ public sealed class EditorScreen
 
     private void DrawInspector(SpriteBatch batch, int width, int height)
     {
-        batch.Draw(_textures.Pixel, new Rectangle(width - InspectorWidth, 0, InspectorWidth, height), Backing);
+        batch.Draw(_textures.Pixel, new Rectangle(width - InspectorWidth(height), 0, InspectorWidth(height), height), Backing);
         int line = RowHeight(height), scale = Scale(height), row = 0;
-        var x = width - InspectorWidth + Margin;
+        var x = width - InspectorWidth(height) + Margin;
         Text(batch, _session.Selection.Count switch { 0 => "Nothing selected", 1 => "Inspector", var n => $"{n} selected" }, new XnaVector2(x, Margin), Chosen, scale);
         if (_session.Selection.Count != 1 || _session.Editor.Document.Find(_session.Selection.First()) is not { } o) return;
         foreach (var entry in InspectorLines.Of(o))
