@@ -19,7 +19,7 @@ dotnet build -c Release bench/Quorvane.EmptyWindow -nologo -v quiet >/dev/null
 
 game=(--scene Home --frames 1 --size 1280x720)
 cases=(
-  "published linux-x64 (ReadyToRun)|$published ${game[*]}"
+  "published linux-x64 (ReadyToRun composite, the release)|$published ${game[*]}"
   "published linux-x64 without ReadyToRun|$work/jit/Quorvane ${game[*]}"
   "dotnet run build (Debug, JIT)|src/Quorvane.Desktop/bin/Debug/net10.0/Quorvane ${game[*]}"
   "dotnet run --project src/Quorvane.Desktop (build check included)|dotnet run --no-restore --project src/Quorvane.Desktop -- ${game[*]}"

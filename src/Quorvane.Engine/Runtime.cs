@@ -56,6 +56,8 @@ public sealed class Runtime
         Notices = new Notices();
         Pointer.HitTest = UI.HitTest;
         _spawner = new Spawner(this);
+        // A slowed game runs fixed steps on some frames only: each scene starts on the same beat, however it was reached.
+        Scenes.SceneLoaded += _ => _fixedAccumulator = 0f;
         Created?.Invoke(this);
     }
 
@@ -132,12 +134,25 @@ public sealed class Runtime
     /// <summary>Raised once at quit, after the store was written; hosts close files here.</summary>
     public event Action? Quitting;
 
+    /// <summary>
+    /// How fast game time runs against real time (1 normal; the assist's 0.8 and 0.6 slow the whole simulation).
+    /// Sound keeps real time, so the music plays on unchanged.
+    /// </summary>
+    public float GameSpeed
+    {
+        get => _gameSpeed;
+        set => _gameSpeed = float.IsFinite(value) ? Math.Clamp(value, MinimumGameSpeed, 1f) : 1f;
+    }
+
+    public const float MinimumGameSpeed = 0.1f;
+    private float _gameSpeed = 1f;
+
     /// <summary>Runs one frame of <paramref name="frameDelta"/> seconds (capped at 1/3 s).</summary>
     public void Step(float frameDelta)
     {
         MakeCurrent();
         float real = Math.Clamp(frameDelta, 0f, Clock.MaximumDelta);
-        float dt = Clock.BeginFrame(Paused ? 0f : frameDelta);
+        float dt = Clock.BeginFrame(Paused ? 0f : frameDelta * _gameSpeed);
         Scenes.ApplyPendingLoads();
         BeforeInput?.Invoke();
         Pointer.Dispatch();
@@ -174,7 +189,7 @@ public sealed class Runtime
         Scheduler.Update();
         Animators.Update(dt);
         Particles.Update(dt);
-        Audio.Update(dt);
+        Audio.Update(real);
         Haptics.Update(dt);
         Lifecycle.RunLatePass();
         Lifecycle.ProcessDestroys();

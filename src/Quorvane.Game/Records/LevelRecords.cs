@@ -32,6 +32,11 @@ public sealed class LevelRecords(KeyValueStore store)
         return true;
     }
 
+    /// <summary>The level was cleared with the assist's slower speed ("Level N assist").</summary>
+    public void MarkAssisted(int level) => store.SetInt(Key(level, "assist"), 1);
+
+    public bool Assisted(int level) => store.GetInt(Key(level, "assist")) == 1;
+
     /// <summary>Keeps the input and seed of the level's new best run, for its ghost.</summary>
     public void SaveBestRun(RecordedAttempt run)
     {
@@ -64,5 +69,5 @@ public sealed class LevelRecords(KeyValueStore store)
         key.StartsWith("Level ", StringComparison.Ordinal)
         && (key.EndsWith(" attempts", StringComparison.Ordinal) || key.EndsWith(" deaths", StringComparison.Ordinal)
             || key.EndsWith(" best frames", StringComparison.Ordinal) || key.EndsWith(" first clear", StringComparison.Ordinal)
-            || key.EndsWith(" best run", StringComparison.Ordinal) || key.EndsWith(" best run seed", StringComparison.Ordinal));
+            || key.EndsWith(" assist", StringComparison.Ordinal) || key.EndsWith(" best run", StringComparison.Ordinal) || key.EndsWith(" best run seed", StringComparison.Ordinal));
 }

@@ -61,7 +61,8 @@ public sealed class AttemptRecorder
         if (!_recording) return;
         _recording = false;
         var end = _end;
-        _attempts.Add(new RecordedAttempt(_level, _runtime.Random.Seed, InputScript.Of(_steps), end == AttemptEnd.Abandoned ? _frame : _endFrame, end));
+        _attempts.Add(new RecordedAttempt(_level, _runtime.Random.Seed, InputScript.Of(_steps), end == AttemptEnd.Abandoned ? _frame : _endFrame, end,
+            (int)MathF.Round(_runtime.GameSpeed * 100f)));
     }
 
     /// <summary>A character died: the attempt's end frame is this one (its input still runs on to the retry).</summary>

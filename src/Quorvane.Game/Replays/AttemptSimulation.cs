@@ -3,6 +3,7 @@ using Quorvane.Engine.Automation;
 using Quorvane.Engine.Timing;
 using Quorvane.Game.Automation;
 using Quorvane.Game.GamePlay;
+using Quorvane.Game.Settings;
 
 namespace Quorvane.Game.Replays;
 
@@ -33,6 +34,7 @@ public static class AttemptSimulation
         using var origin = new FrameOrigin(runtime, scene);
         var input = new ScriptedInput(runtime, attempt.Input, origin);
         runtime.BeforeInput += input.Apply;
+        runtime.Store.SetInt(PlayerOptions.AssistSpeedKey, attempt.SpeedPercent);
         LevelLaunch.Play(runtime, attempt.Level);
 
         int frames = attempt.Frames + Tail;

@@ -15,6 +15,25 @@ public static class PlayerOptions
     public const string SpeedrunTimerKey = "SpeedrunTimer";
     public const string TouchControlsKey = "TouchControls";
     public const string GhostKey = "Ghost";
+    public const string AssistSpeedKey = "AssistSpeed";
+    public const string AssistMarkKey = "AssistMark";
+
+    /// <summary>The assist's game speeds in percent; 100 is no assist.</summary>
+    public static IReadOnlyList<int> AssistSpeeds { get; } = [100, 80, 60];
+
+    /// <summary>Assist: game speed in percent ("AssistSpeed", one of <see cref="AssistSpeeds"/>; anything else is 100).</summary>
+    public static int AssistSpeed
+    {
+        get => World.Runtime.Store.GetInt(AssistSpeedKey) is var v && AssistSpeeds.Contains(v) ? v : 100;
+        set => World.Runtime.Store.SetInt(AssistSpeedKey, AssistSpeeds.Contains(value) ? value : 100);
+    }
+
+    /// <summary>Assist: levels cleared at a slower speed are marked so in the records ("AssistMark", 1 on).</summary>
+    public static bool AssistMark
+    {
+        get => World.Runtime.Store.GetInt(AssistMarkKey) == 1;
+        set => World.Runtime.Store.SetInt(AssistMarkKey, value ? 1 : 0);
+    }
 
     /// <summary>The level's best run plays beside the player as a translucent ghost.</summary>
     public static bool Ghost
@@ -40,6 +59,8 @@ public static class PlayerOptions
     {
         SpeedrunTimer = false;
         Ghost = false;
+        AssistSpeed = 100;
+        AssistMark = false;
         TouchControls = TouchControlsMode.Auto;
     }
 }

@@ -103,6 +103,7 @@ public sealed class UIManager : MonoSingleton<UIManager>
     {
         Clock.Tick();
         Ghost.Show(Attempts.Frame, character);
+        World.Runtime.GameSpeed = PlayerOptions.AssistSpeed / 100f;
     }
 
     /// <summary>The translucent ghost of the level's best run, with the setting on.</summary>
@@ -170,6 +171,7 @@ public sealed class UIManager : MonoSingleton<UIManager>
         var before = Records.Get(_attemptLevel);
         bool best = Records.CountClear(_attemptLevel, frames, DateTime.Now);
         if (best && Attempts.Won.Count > 0) Records.SaveBestRun(Attempts.Won[^1] with { Frames = frames });
+        if (PlayerOptions.AssistSpeed < 100 && PlayerOptions.AssistMark) Records.MarkAssisted(_attemptLevel);
         string time = LevelRecord.Seconds(frames);
         World.Runtime.Notices.Post(!before.Cleared ? time + " — first clear!" : best ? time + " — new best!" : time + " — best " + LevelRecord.Seconds(before.BestFrames));
     }

@@ -107,6 +107,24 @@ public sealed class AttemptReplayTests : IDisposable
     }
 
     [Fact]
+    public async Task AtSixtyPercentTheSolutionTakesOneOverPointSixAsManyFramesStillWinsAndReplaysAlike()
+    {
+        _game.Rt.Store.SetInt(Settings.PlayerOptions.AssistSpeedKey, 60);
+        _game.Rt.Store.SetInt(Settings.PlayerOptions.AssistMarkKey, 1);
+        var solution = InputScript.Parse(File.ReadAllText(LevelCatalog.SolutionPath(0)));
+        var slowed = InputScript.Of(solution.Steps.Select(s => s with { Frame = (int)MathF.Round(s.Frame / 0.6f) }));
+        var live = PlayAttempt(slowed, retry: false);
+        var won = Assert.Single(_game.Ui.Attempts.Won);
+        Assert.Equal((AttemptEnd.Won, 60), (won.End, won.SpeedPercent));
+        // Level 0's solution wins in its level frame 571 at full speed.
+        Assert.InRange(won.Frames, 571 / 0.6 - 3, 571 / 0.6 + 3);
+        Assert.True(UI.UIManager.Records.Assisted(0));
+
+        var track = await AttemptSimulation.RunAsync(won, GameBootstrap.ContentOf(_game.Rt)!);
+        Assert.True(Vector3.Distance(live.Positions[won.Frames], track.At(won.Frames, 0).Position) <= 0.001f);
+    }
+
+    [Fact]
     public void WithoutTheSettingNoGhostShows()
     {
         PlayAttempt(InputScript.Parse(File.ReadAllText(LevelCatalog.SolutionPath(0))), retry: false);
