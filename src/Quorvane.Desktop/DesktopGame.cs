@@ -112,6 +112,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         // Another window took the keyboard: a level in play waits on the pause panel for the player.
         Deactivated += (_, _) => _controls.PauseForFocusLoss();
         _taps.Listen(Window);
+        Window.TextInput += (_, e) => _editorScreen?.Type(e.Character);
         MouseButtonWatch.Start(_clicks);
     }
 

@@ -34,6 +34,8 @@ public sealed class EditorScreen
     private KeyboardState _previousKeys;
     private Vector2? _dragFrom;
     private int _paletteScroll;
+    private int _field;
+    private string? _typing;
 
     public EditorScreen(EditorSession session, SheetTextures textures, PixelFont font)
     {
@@ -59,6 +61,13 @@ public sealed class EditorScreen
             _previousMouse = mouse;
             return;
         }
+        if (_typing is not null)
+        {
+            Typing(Pressed);
+            _previousKeys = keys;
+            _previousMouse = mouse;
+            return;
+        }
         var selection = _session.Selection.ToList();
         var editor = _session.Editor;
         if (ctrl && Pressed(Keys.Z)) { if (shift) editor.History.Redo(); else editor.History.Undo(); }
@@ -76,6 +85,8 @@ public sealed class EditorScreen
         else if (Pressed(Keys.G)) { editor.GridStep = editor.GridStep > 0 ? 0 : 0.5f; _session.Say(editor.GridStep > 0 ? "Grid snap on (0.5)." : "Grid snap off."); }
         else if (Pressed(Keys.P) || Pressed(Keys.F6)) _session.StartPlay();
         else if (Pressed(Keys.K)) _session.KeepSolution();
+        else if (Pressed(Keys.Tab)) _field = Math.Max(0, _field + (shift ? -1 : 1));
+        else if (Pressed(Keys.Enter) && _session.Fields() is { Count: > 0 } fields) _typing = fields[Math.Min(_field, fields.Count - 1)].Value;
         else if (Pressed(Keys.PageDown)) _session.PaletteIndex = Math.Min(_session.PaletteIndex + 1, editor.Prefabs.Names.Count - 1);
         else if (Pressed(Keys.PageUp)) _session.PaletteIndex = Math.Max(_session.PaletteIndex - 1, 0);
         else if (!selection.Any() || ctrl) Pan(keys);
@@ -85,6 +96,25 @@ public sealed class EditorScreen
         _previousKeys = keys;
         _previousMouse = mouse;
         _session.ShowView();
+    }
+
+    /// <summary>Text typed into the window (its text-input event), for the field being edited.</summary>
+    public void Type(char c)
+    {
+        if (_typing is not null && !char.IsControl(c) && _typing.Length < 200) _typing += c;
+    }
+
+    // Enter sets the field, Esc leaves it as it was, Backspace takes the last character back.
+    private void Typing(Func<Keys, bool> pressed)
+    {
+        if (pressed(Keys.Escape)) _typing = null;
+        else if (pressed(Keys.Back) && _typing!.Length > 0) _typing = _typing[..^1];
+        else if (pressed(Keys.Enter))
+        {
+            var fields = _session.Fields();
+            if (fields.Count > 0) _session.SetField(fields[Math.Min(_field, fields.Count - 1)], _typing!);
+            _typing = null;
+        }
     }
 
     private void Pan(KeyboardState keys)
@@ -221,6 +251,15 @@ public sealed class EditorScreen
         var x = width - InspectorWidth(height) + Margin;
         Text(batch, _session.Selection.Count switch { 0 => "Nothing selected", 1 => "Inspector", var n => $"{n} selected" }, new XnaVector2(x, Margin), Chosen, scale);
         if (_session.Selection.Count != 1 || _session.Editor.Document.Find(_session.Selection.First()) is not { } o) return;
+        var fields = _session.Fields();
+        int chosen = Math.Min(_field, fields.Count - 1), rows = (height - 2 * line - Margin) / line - 2;
+        Text(batch, "Tab: field · Enter: edit · empty = prefab's", new XnaVector2(x, Margin + ++row * line), Ink, scale);
+        for (int i = Math.Max(0, chosen - rows / 2); i < fields.Count && row < rows; i++)
+        {
+            var value = i == chosen && _typing is not null ? _typing + "_" : fields[i].Value;
+            Text(batch, $"{fields[i].Label}: {value}", new XnaVector2(x, Margin + ++row * line), i == chosen ? Chosen : Ink, scale);
+        }
+        if (o["components"] is null) return;
         foreach (var entry in InspectorLines.Of(o))
         {
             if (Margin + (++row + 1) * line > height - line) break;

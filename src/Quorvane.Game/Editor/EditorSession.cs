@@ -20,12 +20,14 @@ public sealed class EditorSession
     private readonly LevelSaver _saver;
     private readonly HashSet<string> _selection = new(StringComparer.Ordinal);
     private readonly SolutionCheck _check;
+    private readonly Engine.Scenes.Data.ComponentRegistry _registry;
     private SolutionRecorder? _recorder;
     private Task<SolutionVerdict>? _verifying;
 
     public EditorSession(Runtime runtime, LevelEditor editor, string path, Engine.Content.ContentLocator content)
     {
         _check = new SolutionCheck(content);
+        _registry = Engine.Scenes.Data.ComponentRegistry.ForGame(Core.GameAssembly.Assembly);
         _runtime = runtime;
         Editor = editor;
         Path = path;
@@ -73,12 +75,16 @@ public sealed class EditorSession
         Rebuild();
     }
 
+    /// <summary>Why the level as edited does not load; null when the last build worked.</summary>
+    public string? BuildError { get; private set; }
+
     /// <summary>Builds the level as edited; on a load error the status says why and the last good build stays.</summary>
     public void Rebuild()
     {
-        if (_loader.Build(Editor.Document.Write(), System.IO.Path.GetFileName(Path)) is { } error)
+        BuildError = _loader.Build(Editor.Document.Write(), System.IO.Path.GetFileName(Path));
+        if (BuildError is not null)
         {
-            Status = error;
+            Status = BuildError;
             return;
         }
         Playing = false;
@@ -192,6 +198,18 @@ public sealed class EditorSession
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(target)!);
         File.WriteAllText(target, LevelPackage.Export(name, Editor.Document, InputScript.Parse(File.ReadAllText(SolutionPath))));
         Status = "Exported to " + target;
+    }
+
+    /// <summary>The selected object's editable values, or none unless exactly one object is selected.</summary>
+    public IReadOnlyList<InspectorField> Fields() =>
+        _selection.Count == 1 && Editor.Document.Find(_selection.First()) is { } o ? InspectorFields.Of(o, Editor.Prefabs, _registry) : [];
+
+    /// <summary>Sets a field of the selected object from the author's text; the loader's complaint shows if it is wrong.</summary>
+    public void SetField(InspectorField field, string text)
+    {
+        if (_selection.Count != 1) return;
+        Editor.Set(_selection.First(), field.Path, InspectorFields.Parse(text));
+        if (BuildError is null) Status = $"{field.Label} = {(text.Length == 0 ? "(prefab's own)" : text)}";
     }
 
     /// <summary>Shows the verdict once the background check is done; call every frame.</summary>

@@ -103,6 +103,23 @@ public class LevelEditorTests
         Assert.Equal(26.5f, LevelEditor.Read(editor.Document.Find("saw_zone_2")!, "position", 0).X);
     }
 
+    [Fact]
+    public void TheInspectorListsTheRegistrysMembersAndSetsThemAsAnOverride()
+    {
+        var editor = Open(3);
+        var fields = InspectorFields.Of(editor.Document.Find("saw_zone")!, Prefabs, ComponentRegistry.ForGame(GameAssembly.Assembly));
+        var delay = Assert.Single(fields, f => f.Label == "TrapTrigger.delay");
+        Assert.Equal(typeof(float), delay.Type);
+        Assert.Equal("3", Assert.Single(fields, f => f.Label == "TrapTrigger.type").Value);
+
+        editor.Set("saw_zone", delay.Path, InspectorFields.Parse("0.25"));
+        editor.Set("saw_zone", ["overrides", "", "TrapTrigger", "type"], InspectorFields.Parse(" "));
+
+        Assert.Equal("""{"value": -4, "traps": [{"ref": "hidden_saw"}], "delay": 0.25}""",
+            LevelFileWriter.Inline(editor.Document.Find("saw_zone")!["overrides"]![""]!["TrapTrigger"]));
+        Assert.Equal("Dynamic", InspectorFields.Parse("Dynamic")!.GetValue<string>());
+    }
+
     [Theory]
     [InlineData("dino", "no dinosaur")]
     [InlineData("cave", "no cave")]
