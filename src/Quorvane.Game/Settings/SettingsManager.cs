@@ -16,6 +16,8 @@ public sealed class SettingsManager : Behaviour
     /// <summary>The switch of the best run's ghost.</summary>
     public Toggle? ghost;
     public TextLabel? touchControlsText;
+    /// <summary>The label of the assist's game speed button.</summary>
+    public TextLabel? assistText;
 
     private bool _started;
 
@@ -52,6 +54,7 @@ public sealed class SettingsManager : Behaviour
         if (speedrunTimer is not null) speedrunTimer.IsOn = PlayerOptions.SpeedrunTimer;
         if (ghost is not null) ghost.IsOn = PlayerOptions.Ghost;
         ShowTouchControls();
+        ShowAssist();
     }
 
     private void Subscribe()
@@ -87,6 +90,21 @@ public sealed class SettingsManager : Behaviour
     private void ShowTouchControls()
     {
         if (touchControlsText is not null) touchControlsText.Text = "On-screen controls: " + PlayerOptions.TouchControls.ToString().ToLowerInvariant();
+    }
+
+    /// <summary>The assist's button: game speed 100 % (off), 80 %, 60 %, and round again.</summary>
+    [Bindable]
+    public void NextAssistSpeed()
+    {
+        var speeds = PlayerOptions.AssistSpeeds;
+        PlayerOptions.AssistSpeed = speeds[(speeds.ToList().IndexOf(PlayerOptions.AssistSpeed) + 1) % speeds.Count];
+        ShowAssist();
+    }
+
+    private void ShowAssist()
+    {
+        int speed = PlayerOptions.AssistSpeed;
+        if (assistText is not null) assistText.Text = speed == 100 ? "Assist off" : "Assist " + speed.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
     }
 
     private void MusicSliderChanged(float value)

@@ -78,4 +78,15 @@ public class CrouchTests : CourseTest
         for (int i = 0; i < 180 && !_dino.immortal; i++) Frames(1);
         Assert.True(_dino.immortal);
     }
+
+    [Fact]
+    public void ACrouchedDinosaurFallsUpwardInASpaceZone()
+    {
+        Tunnel(() => Prop<TrapSpace>(1.5f));
+        CrouchRun(() => _dino.rb2D!.GravityScale < 0f, seconds: 1f);
+        Assert.Equal(-5f, _dino.rb2D!.GravityScale);
+        float y = _dino.Transform.Position.Y;
+        Frames(10);
+        Assert.True(_dino.Transform.Position.Y > y + 0.1f, $"not lifted: {y} -> {_dino.Transform.Position.Y}, v {_dino.rb2D.Velocity}");
+    }
 }

@@ -50,7 +50,7 @@ public class HomeSceneTests : IDisposable
     [Theory]
     [InlineData("home", new[] { "Play", "Levels", "Settings", "Rate", "Quit" })]
     [InlineData("picker", new[] { "LevelDown", "LevelUp", "PickerPlay", "PickerClose" })]
-    [InlineData("settings", new[] { "MusicSlider", "EffectsSlider", "VibrationToggle", "SpeedrunTimerToggle", "GhostToggle", "TouchControls", "KeysAndButtons", "ResetProgress", "SettingsClose" })]
+    [InlineData("settings", new[] { "MusicSlider", "EffectsSlider", "VibrationToggle", "AssistSpeed", "SpeedrunTimerToggle", "GhostToggle", "TouchControls", "KeysAndButtons", "ResetProgress", "SettingsClose" })]
     [InlineData("level", new[] { "Left", "Right", "Down", "Jump", "HomeButton", "Replay", "Previous", "Skip", "Pause" })]
     [InlineData("lose", new[] { "LoseReplay", "LoseSkip", "LoseHome" })]
     [InlineData("pause", new[] { "Resume", "PauseReplay", "PauseHome", "PauseQuit" })]

@@ -125,6 +125,24 @@ public sealed class AttemptReplayTests : IDisposable
     }
 
     [Fact]
+    public void TheAssistButtonCyclesTheGameSpeedAndSaysSo()
+    {
+        _game.Ui.settingsCanvas!.SetActive(true);
+        _game.Frames(2);
+        var button = _game.Rt.FindByName("AssistSpeed")!;
+        var label = _game.Rt.FindByName("AssistSpeed Label")!.GetComponent<Engine.UI.TextLabel>()!;
+        Assert.Equal("Assist off", label.Text);
+        foreach (var (percent, text) in new[] { (80, "Assist 80%"), (60, "Assist 60%"), (100, "Assist off") })
+        {
+            _game.Rt.Pointer.PressControl(1, button);
+            _game.Rt.Pointer.ReleasePointer(1);
+            _game.Frames(1);
+            Assert.Equal((percent, text), (Settings.PlayerOptions.AssistSpeed, label.Text));
+            Assert.Equal(percent / 100f, _game.Rt.GameSpeed);
+        }
+    }
+
+    [Fact]
     public void WithoutTheSettingNoGhostShows()
     {
         PlayAttempt(InputScript.Parse(File.ReadAllText(LevelCatalog.SolutionPath(0))), retry: false);
