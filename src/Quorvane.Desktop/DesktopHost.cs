@@ -78,6 +78,7 @@ public static class DesktopHost
         {
             return NoWindow(runtime, e.Message);
         }
+        using var editorSession = editor;
         using (game)
         {
             if (VideoDriver.IsInvisible(VideoDriver.Current())) return NoWindow(runtime, "the display can't be reached");

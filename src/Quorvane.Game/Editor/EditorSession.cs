@@ -13,7 +13,7 @@ namespace Quorvane.Game.Editor;
 /// editing, run for test-play), with a view the author moves, a selection, a chosen prefab and a status line.
 /// Test-play starts from the editor's state; stopping it rebuilds the level with the view unchanged.
 /// </summary>
-public sealed class EditorSession
+public sealed class EditorSession : IDisposable
 {
     private readonly Runtime _runtime;
     private readonly LevelLoadCheck _loader;
@@ -237,6 +237,13 @@ public sealed class EditorSession
     public void ShowView()
     {
         if (!Playing) FreezeCamera();
+    }
+
+    /// <summary>Removes the draft folder the level was built from.</summary>
+    public void Dispose()
+    {
+        _recorder?.Dispose();
+        _loader.Dispose();
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
