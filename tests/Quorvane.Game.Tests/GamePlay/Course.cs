@@ -144,6 +144,20 @@ public abstract class CourseTest : GameTestBase
 
     protected void Release(ControlButton control) => control.OnPointerExit(new PointerEvent());
 
+    /// <summary>The usual test floor (ground from x −3 to 20 at y 0), one dinosaur at <paramref name="dinoX"/> and
+    /// whatever <paramref name="extra"/> adds; returns the dinosaur.</summary>
+    protected CharacterMovement FlatCourse(Action extra, float dinoX = 0f)
+    {
+        CharacterMovement dino = null!;
+        Load(() =>
+        {
+            GroundRow(-3, 20, 0);
+            dino = Dino(dinoX);
+            extra();
+        });
+        return dino;
+    }
+
     /// <summary>A row of ground tiles from x0 to x1 (inclusive) at height y; their collider tops are at y + 0.4.</summary>
     protected static void GroundRow(float x0, float x1, float y)
     {

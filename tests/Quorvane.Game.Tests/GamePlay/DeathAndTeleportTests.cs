@@ -12,15 +12,7 @@ public class DeathAndTeleportTests : CourseTest
 {
     private CharacterMovement _dino = null!;
 
-    private void Flat(Action extra)
-    {
-        Load(() =>
-        {
-            GroundRow(-3, 20, 0);
-            _dino = Dino(0);
-            extra();
-        });
-    }
+    private void Flat(Action extra) => _dino = FlatCourse(extra);
 
     private int Effects(string name) => Rt.Scenes.ActiveScene.Objects.Count(o => o.Name == name && !o.IsDestroyed);
 

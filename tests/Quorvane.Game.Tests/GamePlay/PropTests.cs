@@ -10,15 +10,7 @@ public class PropTests : CourseTest
 {
     private CharacterMovement _dino = null!;
 
-    private void Flat(Action extra, float dinoX = 0f)
-    {
-        Load(() =>
-        {
-            GroundRow(-3, 20, 0);
-            _dino = Dino(dinoX);
-            extra();
-        });
-    }
+    private void Flat(Action extra, float dinoX = 0f) => _dino = FlatCourse(extra, dinoX);
 
     private static T Prop<T>(Vector2 at, Vector2 size) where T : Component, new() =>
         Box(typeof(T).Name, at, size, trigger: true).AddComponent<T>();

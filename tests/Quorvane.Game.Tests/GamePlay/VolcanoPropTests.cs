@@ -12,15 +12,7 @@ public class VolcanoPropTests : CourseTest
 {
     private CharacterMovement _dino = null!;
 
-    private void Flat(Action extra, float dinoX = 0f)
-    {
-        Load(() =>
-        {
-            GroundRow(-3, 20, 0);
-            _dino = Dino(dinoX);
-            extra();
-        });
-    }
+    private void Flat(Action extra, float dinoX = 0f) => _dino = FlatCourse(extra, dinoX);
 
     private static LavaGeyser Geyser(float x, float offset = 0f, bool active = true)
     {
