@@ -21,7 +21,8 @@ public sealed class Trap : TrapVariables
     public const int ToggleActive = 5;
     public const int FadeOut = 6;
 
-    private const float DefaultDropShake = 0.02f;
+    // Large enough to read at 320 × 180: a 16-pixel block wobbles by about two pixels.
+    private const float DefaultDropShake = 0.15f;
     private const float SlideSeconds = 0.3f;
     private const float RestingSpeed = 0.05f;
 
