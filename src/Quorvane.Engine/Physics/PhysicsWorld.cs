@@ -68,6 +68,9 @@ public sealed class PhysicsWorld
 
     public Vector2 Gravity { get; set; } = new(0f, -9.81f);
 
+    /// <summary>The engine world itself, for measuring the bare step against the bridge.</summary>
+    internal NativeWorld Native => _world;
+
     /// <summary>Number of contacts (solid and trigger) touching after the last step.</summary>
     public int ContactCount => _contacts.Count;
 
