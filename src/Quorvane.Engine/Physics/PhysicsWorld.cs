@@ -12,6 +12,9 @@ namespace Quorvane.Engine.Physics;
 /// <summary>
 /// The bridge between scene objects and the physics engine. Component changes only mark them dirty; the
 /// engine world is brought up to date at the start of the next step, so it is never touched while it steps.
+/// Static colliders share one engine body, each its own fixture with its own outline in world axes, so the engine
+/// walks one body for the whole terrain and contacts are those of separate shapes. A static collider that moves
+/// or changes shape is split out onto a body of its own; its contacts go on as the same pairs.
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -20,7 +23,8 @@ public sealed class PhysicsWorld
     private readonly NativeWorld _world;
     private readonly ContactTracker _contacts;
     private readonly List<RigidBody> _bodies = new();
-    private readonly List<Collider> _statics = new();
+    private readonly Body _terrain;
+    private readonly List<Collider> _movedStatics = new();
     private readonly List<RigidBody> _dirtyBodies = new();
     private readonly List<Collider> _dirtyColliders = new();
     private readonly List<Collider> _dirtyBatch = new();
@@ -33,6 +37,7 @@ public sealed class PhysicsWorld
         _project = project;
         // Gravity is applied per body with its own scale, so the engine's own gravity stays off.
         _world = new NativeWorld(AVector2.Zero);
+        _terrain = _world.CreateBody(AVector2.Zero, 0f, BodyType.Static);
         _contacts = new ContactTracker(_world);
         _world.ContactManager.PreSolve = new SeamFilter(this).PreSolve;
     }
@@ -53,6 +58,18 @@ public sealed class PhysicsWorld
     internal void MarkDirty(Collider collider)
     {
         if (_dirtySet.Add(collider)) _dirtyColliders.Add(collider);
+    }
+
+    /// <summary>A transform holding static colliders changed; their bodies follow at the next step.</summary>
+    internal void StaticMoved(Transform transform)
+    {
+        var components = transform.SceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Collider { StaticBody: not null, MoveQueued: false } c) continue;
+            c.MoveQueued = true;
+            _movedStatics.Add(c);
+        }
     }
 
     /// <summary>One fixed step: push moved transforms to bodies, simulate, write poses back, collect contacts.</summary>
@@ -156,8 +173,13 @@ public sealed class PhysicsWorld
         {
             // Only size or offset changed: keep the fixture so its contacts go on.
             c.SyncedVersion = c.Transform.Version;
+            if (c.StaticBody == _terrain)
+            {
+                SplitOut(c);
+                return;
+            }
             var body = owner?.Native ?? c.StaticBody!;
-            if (Reshape(c, owner?.Transform ?? c.Transform, body))
+            if (Reshape(c, Pose(owner?.Transform ?? c.Transform), body))
             {
                 if (owner is not null) UpdateMass(owner);
                 body.SetTransform(body.Position, body.Rotation);
@@ -172,18 +194,33 @@ public sealed class PhysicsWorld
         {
             c.Owner = owner;
             owner.Colliders.Add(c);
-            BuildGeometry(c, owner.Transform);
+            BuildGeometry(c, Pose(owner.Transform));
             CreateFixture(c, owner.Native!);
             UpdateMass(owner);
         }
         else
         {
-            var (pos, angle) = Pose(c.Transform);
-            c.StaticBody = _world.CreateBody(new AVector2(pos.X, pos.Y), angle, BodyType.Static);
-            _statics.Add(c);
-            BuildGeometry(c, c.Transform);
-            CreateFixture(c, c.StaticBody);
+            c.StaticBody = _terrain;
+            c.Transform.StaticColliders++;
+            BuildGeometry(c, default);
+            CreateFixture(c, _terrain);
         }
+    }
+
+    /// <summary>Moves a terrain collider onto a static body of its own, keeping its pairs' identity.</summary>
+    private void SplitOut(Collider c)
+    {
+        int id = 0;
+        if (c.Native is { } fixture)
+        {
+            id = ((ContactTracker.FixtureTag)fixture.Tag).Id;
+            _terrain.Remove(fixture);
+            c.Native = null;
+        }
+        var pose = Pose(c.Transform);
+        c.StaticBody = _world.CreateBody(new AVector2(pose.Position.X, pose.Position.Y), pose.Angle, BodyType.Static);
+        BuildGeometry(c, pose);
+        CreateFixture(c, c.StaticBody, id);
     }
 
     /// <summary>Whether the built fixture still sits on the right body with the right kind and layer.</summary>
@@ -215,15 +252,17 @@ public sealed class PhysicsWorld
         }
         if (c.StaticBody is not null)
         {
-            _world.Remove(c.StaticBody);
-            _statics.Remove(c);
+            if (c.StaticBody != _terrain) _world.Remove(c.StaticBody);
+            else if (c.Native is not null) _terrain.Remove(c.Native);
+            c.Transform.StaticColliders--;
         }
         c.Native = null;
         c.Owner = null;
         c.StaticBody = null;
     }
 
-    private void CreateFixture(Collider c, Body body)
+    /// <summary>Builds the collider's fixture on <paramref name="body"/>; a given <paramref name="id"/> keeps its pairs going.</summary>
+    private void CreateFixture(Collider c, Body body, int id = 0)
     {
         if (c.Geometry.Error is { } error)
         {
@@ -232,7 +271,7 @@ public sealed class PhysicsWorld
         }
         if (c.Geometry.Kind == ShapeGeometry.ShapeKind.None) return;
         var fixture = body.CreateFixture(c.Geometry.CreateShape());
-        fixture.Tag = new ContactTracker.FixtureTag(c, ++_nextColliderId);
+        fixture.Tag = new ContactTracker.FixtureTag(c, id != 0 ? id : ++_nextColliderId);
         fixture.IsSensor = c.IsTrigger;
         fixture.Friction = c.Friction;
         fixture.Restitution = c.Bounciness;
@@ -283,7 +322,7 @@ public sealed class PhysicsWorld
                 var c = colliders[j];
                 if (c.Transform.Version == c.SyncedVersion) continue;
                 c.SyncedVersion = c.Transform.Version;
-                reshaped |= Reshape(c, t, rb.Native!);
+                reshaped |= Reshape(c, Pose(t), rb.Native!);
             }
             if (reshaped)
             {
@@ -291,19 +330,26 @@ public sealed class PhysicsWorld
                 rb.Native!.SetTransform(new AVector2(rb.PushedPosition.X, rb.PushedPosition.Y), rb.PushedAngle);
             }
         }
-        for (int i = 0; i < _statics.Count; i++)
+        for (int i = 0; i < _movedStatics.Count; i++)
         {
-            var c = _statics[i];
-            if (c.Transform.Version == c.SyncedVersion) continue;
+            var c = _movedStatics[i];
+            c.MoveQueued = false;
+            if (c.StaticBody is null || c.Transform.Version == c.SyncedVersion) continue;
             c.SyncedVersion = c.Transform.Version;
-            var (pos, angle) = Pose(c.Transform);
-            Reshape(c, c.Transform, c.StaticBody!);
-            c.StaticBody!.SetTransform(new AVector2(pos.X, pos.Y), angle);
+            if (c.StaticBody == _terrain)
+            {
+                SplitOut(c);
+                continue;
+            }
+            var pose = Pose(c.Transform);
+            Reshape(c, pose, c.StaticBody);
+            c.StaticBody.SetTransform(new AVector2(pose.Position.X, pose.Position.Y), pose.Angle);
         }
+        _movedStatics.Clear();
     }
 
     /// <summary>Brings a collider's shape up to its transform's scale and offset; true when it changed.</summary>
-    private bool Reshape(Collider c, Transform frame, Body body)
+    private bool Reshape(Collider c, (Vector2 Position, float Angle) frame, Body body)
     {
         var old = c.Geometry;
         BuildGeometry(c, frame);
@@ -320,9 +366,10 @@ public sealed class PhysicsWorld
         return true;
     }
 
-    private static void BuildGeometry(Collider c, Transform frame)
+    /// <summary>The collider's outline in the axes of a body posed at <paramref name="frame"/>.</summary>
+    private static void BuildGeometry(Collider c, (Vector2 Position, float Angle) frame)
     {
-        var (pos, angle) = Pose(frame);
+        var (pos, angle) = frame;
         var toFrame = c.Transform.WorldMatrix * Matrix4x4.CreateTranslation(-pos.X, -pos.Y, 0f) * Matrix4x4.CreateRotationZ(-angle);
         c.BuildGeometry(toFrame, ref c.Geometry);
     }
