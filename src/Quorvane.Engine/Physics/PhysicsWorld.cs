@@ -20,10 +20,12 @@ public sealed class PhysicsWorld
 {
     private readonly Logger _log;
     private readonly ProjectSettings _project;
-    private readonly NativeWorld _world;
-    private readonly ContactTracker _contacts;
+    private NativeWorld _world;
+    private ContactTracker _contacts;
     private readonly List<RigidBody> _bodies = new();
-    private readonly Body _terrain;
+    private Body _terrain;
+    /// <summary>Every collider on a static body, shared or its own.</summary>
+    private readonly HashSet<Collider> _statics = new(ReferenceEqualityComparer.Instance);
     private readonly List<Collider> _movedStatics = new();
     private readonly List<RigidBody> _dirtyBodies = new();
     private readonly List<Collider> _dirtyColliders = new();
@@ -35,11 +37,45 @@ public sealed class PhysicsWorld
     {
         _log = log;
         _project = project;
+        (_world, _contacts, _terrain) = NewEngineWorld();
+    }
+
+    /// <summary>An engine world with its contact tracker and the static body that holds the terrain.</summary>
+    private (NativeWorld, ContactTracker, Body) NewEngineWorld()
+    {
         // Gravity is applied per body with its own scale, so the engine's own gravity stays off.
-        _world = new NativeWorld(AVector2.Zero);
-        _terrain = _world.CreateBody(AVector2.Zero, 0f, BodyType.Static);
-        _contacts = new ContactTracker(_world);
-        _world.ContactManager.PreSolve = new SeamFilter(this).PreSolve;
+        var world = new NativeWorld(AVector2.Zero);
+        world.ContactManager.PreSolve = new SeamFilter(this).PreSolve;
+        return (world, new ContactTracker(world), world.CreateBody(AVector2.Zero, 0f, BodyType.Static));
+    }
+
+    /// <summary>
+    /// After a scene load that left no body or collider alive, the next scene gets a new engine world: the engine's
+    /// broad phase reuses freed slots in its own order, so a level played again would otherwise step its contacts in
+    /// another order than the first time, and a retried attempt would drift from a fresh one.
+    /// </summary>
+    internal void StartAfreshIfEmpty()
+    {
+        foreach (var rb in _bodies)
+            if (!rb.IsDestroyed) return;
+        foreach (var c in _statics)
+            if (!c.IsDestroyed) return;
+        foreach (var rb in _bodies)
+        {
+            foreach (var c in rb.Colliders) (c.Native, c.Owner) = (null, null);
+            rb.Colliders.Clear();
+            rb.Native = null;
+        }
+        foreach (var c in _statics)
+        {
+            (c.Native, c.StaticBody) = (null, null);
+            c.Transform.StaticColliders = 0;
+        }
+        _bodies.Clear();
+        _statics.Clear();
+        _movedStatics.Clear();
+        _nextColliderId = 0;
+        (_world, _contacts, _terrain) = NewEngineWorld();
     }
 
     public Vector2 Gravity { get; set; } = new(0f, -9.81f);
@@ -201,6 +237,7 @@ public sealed class PhysicsWorld
         else
         {
             c.StaticBody = _terrain;
+            _statics.Add(c);
             c.Transform.StaticColliders++;
             BuildGeometry(c, default);
             CreateFixture(c, _terrain);
@@ -254,6 +291,7 @@ public sealed class PhysicsWorld
         {
             if (c.StaticBody != _terrain) _world.Remove(c.StaticBody);
             else if (c.Native is not null) _terrain.Remove(c.Native);
+            _statics.Remove(c);
             c.Transform.StaticColliders--;
         }
         c.Native = null;
