@@ -22,6 +22,8 @@ public abstract class Collider : Behaviour
     /// <summary>The static body holding the collider when it has no rigid body: the shared terrain body, or its own once moved.</summary>
     [NotCopied] internal Aether.Body? StaticBody;
     [NotCopied] internal bool MoveQueued;
+    /// <summary>The terrain fixture kept while the collider is switched off, to be put back as it was.</summary>
+    [NotCopied] internal ParkedFixture? Parked;
     [NotCopied] internal int SyncedVersion = -1;
     [NotCopied] internal bool InWorld;
     [NotCopied] internal int Id;

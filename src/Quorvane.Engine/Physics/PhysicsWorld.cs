@@ -240,8 +240,20 @@ public sealed class PhysicsWorld
             _statics.Add(c);
             c.Transform.StaticColliders++;
             BuildGeometry(c, default);
-            CreateFixture(c, _terrain);
+            if (!PutBack(c)) CreateFixture(c, _terrain);
         }
+    }
+
+    /// <summary>Puts a switched-off terrain collider's fixture back when its outline is unchanged: toggled tiles build nothing.</summary>
+    private bool PutBack(Collider c)
+    {
+        if (c.Parked is not { Fixture: { } fixture } parked) return false;
+        bool fits = parked.Terrain == _terrain && c.Geometry.Error is null && c.Geometry.SameAs(parked.Geometry);
+        parked.Fixture = null;
+        if (!fits) return false;
+        _terrain.Add(fixture);
+        Configure(fixture, c, ++_nextColliderId);
+        return true;
     }
 
     /// <summary>Moves a terrain collider onto a static body of its own, keeping its pairs' identity.</summary>
@@ -290,13 +302,22 @@ public sealed class PhysicsWorld
         if (c.StaticBody is not null)
         {
             if (c.StaticBody != _terrain) _world.Remove(c.StaticBody);
-            else if (c.Native is not null) _terrain.Remove(c.Native);
+            else if (c.Native is not null) Park(c, c.Native);
             _statics.Remove(c);
             c.Transform.StaticColliders--;
         }
         c.Native = null;
         c.Owner = null;
         c.StaticBody = null;
+    }
+
+    private void Park(Collider c, Fixture fixture)
+    {
+        _terrain.Remove(fixture);
+        var parked = c.Parked ??= new ParkedFixture();
+        parked.Fixture = fixture;
+        parked.Terrain = _terrain;
+        parked.Geometry = c.Geometry;
     }
 
     /// <summary>Builds the collider's fixture on <paramref name="body"/>; a given <paramref name="id"/> keeps its pairs going.</summary>
@@ -309,7 +330,13 @@ public sealed class PhysicsWorld
         }
         if (c.Geometry.Kind == ShapeGeometry.ShapeKind.None) return;
         var fixture = body.CreateFixture(c.Geometry.CreateShape());
-        fixture.Tag = new ContactTracker.FixtureTag(c, id != 0 ? id : ++_nextColliderId);
+        Configure(fixture, c, id != 0 ? id : ++_nextColliderId);
+    }
+
+    private void Configure(Fixture fixture, Collider c, int id)
+    {
+        if (fixture.Tag is ContactTracker.FixtureTag tag) tag.Id = id;
+        else fixture.Tag = new ContactTracker.FixtureTag(c, id);
         fixture.IsSensor = c.IsTrigger;
         fixture.Friction = c.Friction;
         fixture.Restitution = c.Bounciness;
@@ -461,4 +488,12 @@ public sealed class PhysicsWorld
         BodyKind.Static => BodyType.Static,
         _ => BodyType.Dynamic,
     };
+}
+
+/// <summary>A switched-off collider's terrain fixture, with the outline it was built for.</summary>
+internal sealed class ParkedFixture
+{
+    public Fixture? Fixture;
+    public Body? Terrain;
+    public ShapeGeometry Geometry;
 }

@@ -64,18 +64,21 @@ public class TerrainBodyTests
         Assert.InRange(rider.Transform.Position.Y - y, 0.25f, 0.35f);
     }
 
-    [Fact]
-    public void ATileSwitchedOffAndOnAgainDropsAndCatchesTheRider()
+    [Theory]
+    [InlineData(1f, 0.95f)]
+    [InlineData(1.4f, 1.15f)]
+    public void ATileSwitchedOffAndOnAgainDropsAndCatchesTheRiderAtItsSizeThen(float heightWhileOff, float restY)
     {
         var (s, group, rider) = Row();
         foreach (int i in new[] { 3, 4, 5 }) Tile(group, i).SetActive(false);
         s.Steps(5);
         Assert.True(rider.Transform.Position.Y < 0.9f);
 
-        rider.Transform.Position = new Vector3(4f, 0.96f, 0f);
+        Tile(group, 4).GetComponent<BoxCollider>()!.Size = new Vector2(1f, heightWhileOff);
+        rider.Transform.Position = new Vector3(4f, restY + 0.01f, 0f);
         foreach (int i in new[] { 3, 4, 5 }) Tile(group, i).SetActive(true);
         s.Steps(10);
-        Assert.InRange(rider.Transform.Position.Y, 0.9f, 0.97f);
+        Assert.InRange(rider.Transform.Position.Y, restY - 0.03f, restY + 0.02f);
         Assert.Equal("CollisionStay Tile4", PhysicsScene.Log(rider)[^1]);
     }
 }
