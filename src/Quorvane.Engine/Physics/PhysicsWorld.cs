@@ -12,9 +12,9 @@ namespace Quorvane.Engine.Physics;
 /// <summary>
 /// The bridge between scene objects and the physics engine. Component changes only mark them dirty; the
 /// engine world is brought up to date at the start of the next step, so it is never touched while it steps.
-/// Static colliders share one engine body, each its own fixture with its own outline in world axes, so the engine
-/// walks one body for the whole terrain and contacts are those of separate shapes. A static collider that moves
-/// or changes shape is split out onto a body of its own; its contacts go on as the same pairs.
+/// Static colliders share a few terrain bodies at the origin, each collider its own fixture with its outline in world
+/// axes, so the engine walks a handful of bodies for the whole terrain and contacts are those of separate shapes.
+/// A static collider that moves or changes shape is split out onto a body of its own; its contacts go on as the same pairs.
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -23,7 +23,11 @@ public sealed class PhysicsWorld
     private NativeWorld _world;
     private ContactTracker _contacts;
     private readonly List<RigidBody> _bodies = new();
-    private Body _terrain;
+    // The engine sums a body's mass over all its fixtures whenever one joins or leaves, so one body for thousands
+    // of tiles would make building and toggling them quadratic; a terrain body holds at most this many.
+    private const int TerrainBodyFixtures = 64;
+    private static readonly object TerrainTag = new();
+    private readonly List<Body> _terrain = new();
     /// <summary>Every collider on a static body, shared or its own.</summary>
     private readonly HashSet<Collider> _statics = new(ReferenceEqualityComparer.Instance);
     private readonly List<Collider> _movedStatics = new();
@@ -37,16 +41,15 @@ public sealed class PhysicsWorld
     {
         _log = log;
         _project = project;
-        (_world, _contacts, _terrain) = NewEngineWorld();
+        (_world, _contacts) = NewEngineWorld();
     }
 
-    /// <summary>An engine world with its contact tracker and the static body that holds the terrain.</summary>
-    private (NativeWorld, ContactTracker, Body) NewEngineWorld()
+    private (NativeWorld, ContactTracker) NewEngineWorld()
     {
         // Gravity is applied per body with its own scale, so the engine's own gravity stays off.
         var world = new NativeWorld(AVector2.Zero);
         world.ContactManager.PreSolve = new SeamFilter(this).PreSolve;
-        return (world, new ContactTracker(world), world.CreateBody(AVector2.Zero, 0f, BodyType.Static));
+        return (world, new ContactTracker(world));
     }
 
     /// <summary>
@@ -74,8 +77,9 @@ public sealed class PhysicsWorld
         _bodies.Clear();
         _statics.Clear();
         _movedStatics.Clear();
+        _terrain.Clear();
         _nextColliderId = 0;
-        (_world, _contacts, _terrain) = NewEngineWorld();
+        (_world, _contacts) = NewEngineWorld();
     }
 
     public Vector2 Gravity { get; set; } = new(0f, -9.81f);
@@ -209,7 +213,7 @@ public sealed class PhysicsWorld
         {
             // Only size or offset changed: keep the fixture so its contacts go on.
             c.SyncedVersion = c.Transform.Version;
-            if (c.StaticBody == _terrain)
+            if (IsTerrain(c.StaticBody))
             {
                 SplitOut(c);
                 return;
@@ -236,22 +240,37 @@ public sealed class PhysicsWorld
         }
         else
         {
-            c.StaticBody = _terrain;
             _statics.Add(c);
             c.Transform.StaticColliders++;
             BuildGeometry(c, default);
-            if (!PutBack(c)) CreateFixture(c, _terrain);
+            if (!PutBack(c))
+            {
+                c.StaticBody = TerrainWithRoom();
+                CreateFixture(c, c.StaticBody);
+            }
         }
+    }
+
+    private static bool IsTerrain(Body? body) => body?.Tag == TerrainTag;
+
+    private Body TerrainWithRoom()
+    {
+        if (_terrain.Count > 0 && _terrain[^1].FixtureList.Count < TerrainBodyFixtures) return _terrain[^1];
+        var body = _world.CreateBody(AVector2.Zero, 0f, BodyType.Static);
+        body.Tag = TerrainTag;
+        _terrain.Add(body);
+        return body;
     }
 
     /// <summary>Puts a switched-off terrain collider's fixture back when its outline is unchanged: toggled tiles build nothing.</summary>
     private bool PutBack(Collider c)
     {
-        if (c.Parked is not { Fixture: { } fixture } parked) return false;
-        bool fits = parked.Terrain == _terrain && c.Geometry.Error is null && c.Geometry.SameAs(parked.Geometry);
-        parked.Fixture = null;
+        if (c.Parked is not { Fixture: { } fixture, Terrain: { } terrain } parked) return false;
+        bool fits = terrain.World == _world && c.Geometry.Error is null && c.Geometry.SameAs(parked.Geometry);
+        (parked.Fixture, parked.Terrain) = (null, null);
         if (!fits) return false;
-        _terrain.Add(fixture);
+        terrain.Add(fixture);
+        c.StaticBody = terrain;
         Configure(fixture, c, ++_nextColliderId);
         return true;
     }
@@ -263,7 +282,7 @@ public sealed class PhysicsWorld
         if (c.Native is { } fixture)
         {
             id = ((ContactTracker.FixtureTag)fixture.Tag).Id;
-            _terrain.Remove(fixture);
+            c.StaticBody!.Remove(fixture);
             c.Native = null;
         }
         var pose = Pose(c.Transform);
@@ -301,8 +320,8 @@ public sealed class PhysicsWorld
         }
         if (c.StaticBody is not null)
         {
-            if (c.StaticBody != _terrain) _world.Remove(c.StaticBody);
-            else if (c.Native is not null) Park(c, c.Native);
+            if (!IsTerrain(c.StaticBody)) _world.Remove(c.StaticBody);
+            else if (c.Native is not null) Park(c, c.StaticBody, c.Native);
             _statics.Remove(c);
             c.Transform.StaticColliders--;
         }
@@ -311,12 +330,12 @@ public sealed class PhysicsWorld
         c.StaticBody = null;
     }
 
-    private void Park(Collider c, Fixture fixture)
+    private static void Park(Collider c, Body terrain, Fixture fixture)
     {
-        _terrain.Remove(fixture);
+        terrain.Remove(fixture);
         var parked = c.Parked ??= new ParkedFixture();
         parked.Fixture = fixture;
-        parked.Terrain = _terrain;
+        parked.Terrain = terrain;
         parked.Geometry = c.Geometry;
     }
 
@@ -401,7 +420,7 @@ public sealed class PhysicsWorld
             c.MoveQueued = false;
             if (c.StaticBody is null || c.Transform.Version == c.SyncedVersion) continue;
             c.SyncedVersion = c.Transform.Version;
-            if (c.StaticBody == _terrain)
+            if (IsTerrain(c.StaticBody))
             {
                 SplitOut(c);
                 continue;

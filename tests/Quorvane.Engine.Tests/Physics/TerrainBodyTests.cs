@@ -20,7 +20,7 @@ public class TerrainBodyTests
     private static SceneObject Tile(SceneObject group, int i) => group.Transform.GetChild(i).SceneObject;
 
     [Fact]
-    public void StaticTilesShareOneEngineBodyUntilOneMoves()
+    public void StaticTilesShareAnEngineBodyUntilOneMoves()
     {
         var (s, group, _) = Row();
         var native = s.Runtime.Physics.Native;
@@ -30,6 +30,18 @@ public class TerrainBodyTests
         Tile(group, 7).Transform.Position += new Vector3(0f, 0.5f, 0f);
         s.Steps(2);
         Assert.Equal(bodies + 1, native.BodyList.Count);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void ARiderFallingOntoTheTerrainFromEitherSideRestsOnIt(float gravityScale)
+    {
+        var s = new PhysicsScene();
+        for (int i = 0; i < 100; i++) s.Box("Tile" + i, new Vector2(i - 50f, 0f));
+        var rider = s.Box("Rider", new Vector2(0.3f, 2f * gravityScale), BodyKind.Dynamic, size: new Vector2(0.6f, 0.9f), gravityScale: gravityScale);
+        s.Steps(60);
+        Assert.InRange(rider.Transform.Position.Y * gravityScale, 0.94f, 0.97f);
     }
 
     private static void Act(string act, SceneObject group)
