@@ -46,11 +46,12 @@ public static class DesktopHost
             if (!WebPage.Open(runtime.Log, url)) runtime.Notices.Post("The page could not be opened: " + url.Host);
         };
         options = options.WithRemembered(WindowPlacement.Read(runtime.Store));
-        if (options.Import is { } shared) return ImportLevel(runtime, content, dataFolder, shared);
+        using var myLevels = new MyLevels(runtime, dataFolder, content);
+        if (options.Import is { } shared) return ImportLevel(runtime, myLevels, shared);
         EditorSession? editor;
         try
         {
-            editor = options.Edit is { } edited ? OpenEditor(runtime, content, dataFolder, edited) : null;
+            editor = options.Edit is { } edited ? EditorSession.For(runtime, myLevels, edited) : null;
         }
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
         {
@@ -72,13 +73,13 @@ public static class DesktopHost
         DesktopGame game;
         try
         {
-            game = NativeConsole.Quiet(() => new DesktopGame(runtime, editor is null ? Start(options, scene!) : _ => editor.Open(), options, new ContentFiles(content), dataFolder, script, editor));
+            if (editor is not null) editor.Saved += myLevels.Touch;
+            game = NativeConsole.Quiet(() => new DesktopGame(runtime, editor is null ? Start(options, scene!) : _ => editor.Open(), options, new ContentFiles(content), dataFolder, script, editor, myLevels));
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             return NoWindow(runtime, e.Message);
         }
-        using var editorSession = editor;
         using (game)
         {
             if (VideoDriver.IsInvisible(VideoDriver.Current())) return NoWindow(runtime, "the display can't be reached");
@@ -112,13 +113,12 @@ public static class DesktopHost
         return NoWindowExit;
     }
 
-    private static int ImportLevel(Runtime runtime, ContentLocator content, string dataFolder, string file)
+    private static int ImportLevel(Runtime runtime, MyLevels myLevels, string file)
     {
-        using var loader = new LevelLoadCheck(runtime);
         try
         {
-            string name = LevelPackage.Import(file, dataFolder, content, new PrefabCatalog(content), loader, new SolutionCheck(content));
-            Console.Out.WriteLine($"Imported '{name}' into My levels ({EditedLevels.MyLevelsFolder(dataFolder)}); its solution wins.");
+            string name = myLevels.Import(file);
+            Console.Out.WriteLine($"Imported '{name}' into My levels ({myLevels.Folder}); its solution wins.");
             return 0;
         }
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
@@ -127,14 +127,6 @@ public static class DesktopHost
             return 2;
         }
         finally { runtime.Quit(); }
-    }
-
-    private static EditorSession OpenEditor(Runtime runtime, ContentLocator content, string dataFolder, string name)
-    {
-        var (document, path) = EditedLevels.Open(name, content, dataFolder);
-        var session = new EditorSession(runtime, new LevelEditor(document, new PrefabCatalog(content)), path, content);
-        if (document.Find("dino") is { } dino) session.View = new System.Numerics.Vector2(LevelEditor.Read(dino, "position", 0f).X + 6, 3);
-        return session;
     }
 
     private static Action<Runtime> Start(DesktopOptions options, string scene) =>

@@ -51,12 +51,19 @@ public sealed class UIManager : MonoSingleton<UIManager>
     public TextLabel? textPickRecords;
     /// <summary>The yes/no question over everything (quit, reset progress).</summary>
     public ConfirmPanel? confirm;
+    /// <summary>The player's own levels (play, edit, export, import, delete).</summary>
+    public SceneObject? myLevelsCanvas;
 
     // Every level request and every level switch starts a new attempt; a death's pending lose belongs to the
     // attempt it happened in, and one that has not reported when its attempt ends is counted then, without a panel.
     private int _attempt;
     private int _attemptLevel = -1;
     private int _pendingLoses;
+    // The scene of a level played from outside the level list (the editor's test-play, My levels), or null.
+    private string? _editedScene;
+
+    /// <summary>The name the level label shows for a level outside the level list (edited, or one of My levels), or null.</summary>
+    public string? EditedTitle { get; set; }
     // A level request waits behind the curtain for its switch.
     private bool _switchPending;
 
@@ -179,6 +186,13 @@ public sealed class UIManager : MonoSingleton<UIManager>
     [Bindable]
     public void LoadNextLevel()
     {
+        // A level of one's own has no next one: its win and its skip lead back to the list.
+        if (_editedScene is not null)
+        {
+            Home();
+            myLevelsCanvas?.SetActive(true);
+            return;
+        }
         var data = Data;
         data.CurrentLevel++;
         if (IsSceneExist(LevelName(data.CurrentLevel)))
@@ -204,6 +218,11 @@ public sealed class UIManager : MonoSingleton<UIManager>
     [Bindable]
     public void LoadCurrentLevel()
     {
+        if (_editedScene is { } edited)
+        {
+            PlayEdited(edited);
+            return;
+        }
         if (!IsSceneExist(LevelName(Data.CurrentLevel))) Data.CurrentLevel = RandomLevel();
         LoadLevel();
     }
@@ -211,6 +230,11 @@ public sealed class UIManager : MonoSingleton<UIManager>
     [Bindable]
     public void LoadPreviousLevel()
     {
+        if (_editedScene is not null)
+        {
+            LoadCurrentLevel();
+            return;
+        }
         var data = Data;
         data.CurrentLevel--;
         if (IsSceneExist(LevelName(data.CurrentLevel)))
@@ -239,6 +263,8 @@ public sealed class UIManager : MonoSingleton<UIManager>
     private void SwitchToLevel(int numberLevel)
     {
         _switchPending = false;
+        _editedScene = null;
+        EditedTitle = null;
         EndAttempt();
         winPanel?.SetActive(false);
         losePanel?.SetActive(false);
@@ -283,6 +309,7 @@ public sealed class UIManager : MonoSingleton<UIManager>
         Unpause();
         EndAttempt();
         _attemptLevel = -1;
+        _editedScene = sceneName;
         HideScreens();
         controllerCanvas?.SetActive(true);
         World.LoadScene(sceneName);
@@ -298,6 +325,8 @@ public sealed class UIManager : MonoSingleton<UIManager>
         controllerCanvas?.SetActive(false);
         homeCanvas?.SetActive(false);
         loadingCanvas?.SetActive(false);
+        myLevelsCanvas?.SetActive(false);
+        confirm?.No();
     }
 
     [Bindable]
@@ -308,6 +337,8 @@ public sealed class UIManager : MonoSingleton<UIManager>
         EndAttempt();
         Clock.EndRun();
         _attemptLevel = -1;
+        _editedScene = null;
+        EditedTitle = null;
         World.LoadScene(HomeScene);
         loadingCanvas?.SetActive(true);
         Tweens.Current.Delay(SwitchDelay, () =>
@@ -359,6 +390,14 @@ public sealed class UIManager : MonoSingleton<UIManager>
 
     [Bindable]
     public void Settings() => settingsCanvas?.SetActive(true);
+
+    /// <summary>Home's "Editor": the window opens the level editor on a new level.</summary>
+    [Bindable]
+    public void OpenEditor()
+    {
+        if (Editor.MyLevels.Of(World.Runtime) is { } levels) levels.RequestEdit(Editor.EditedLevels.NewLevel);
+        else World.Runtime.Notices.Post("The level editor opens in the game's window only");
+    }
 
     [Bindable]
     public void SettingsBack() => settingsCanvas?.SetActive(false);
@@ -448,6 +487,7 @@ public sealed class UIManager : MonoSingleton<UIManager>
     {
         if (confirm is { IsOpen: true }) confirm.No();
         else if (IsShown(settingsCanvas)) SettingsBack();
+        else if (IsShown(myLevelsCanvas)) myLevelsCanvas!.SetActive(false);
         else if (IsShown(pickLevelCanvas)) ClosePicker();
         else if (IsShown(pausePanel)) TogglePause();
         else if (IsShown(losePanel)) Home();
@@ -463,6 +503,11 @@ public sealed class UIManager : MonoSingleton<UIManager>
     public void Retry()
     {
         if (!CanRetry) return;
+        if (_editedScene is { } edited)
+        {
+            PlayEdited(edited);
+            return;
+        }
         Unpause();
         EndAttempt();
         if (!IsSceneExist(LevelName(Data.CurrentLevel))) Data.CurrentLevel = RandomLevel();
@@ -491,7 +536,7 @@ public sealed class UIManager : MonoSingleton<UIManager>
     }
 
     /// <summary>A level is on screen, also while the curtain that brought it still slides off: R can restart it.</summary>
-    public bool CanRetry => _attemptLevel >= 0 && !_switchPending && IsShown(controllerCanvas) && !IsShown(homeCanvas);
+    public bool CanRetry => (_attemptLevel >= 0 || _editedScene is not null) && !_switchPending && IsShown(controllerCanvas) && !IsShown(homeCanvas);
 
     /// <summary>A level is on screen: the in-level controls show and no curtain runs.</summary>
     public bool IsPlaying => IsShown(controllerCanvas) && !IsShown(loadingCanvas) && !IsShown(homeCanvas);
