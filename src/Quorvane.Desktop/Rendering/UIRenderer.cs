@@ -72,21 +72,38 @@ public sealed class UIRenderer
         }
         var offset = image.CommonMaterial?.TextureOffset ?? Vector2.Zero;
         // A positive v offset moves the picture down, as texture v points up.
-        foreach (var (srcX, widthX, destX, destW) in Scrolled(sprite!.Width, offset.X, dest.X, dest.Width))
-            foreach (var (srcY, heightY, destY, destH) in Scrolled(sprite.Height, -offset.Y, dest.Y, dest.Height))
-                batch.Draw(texture, new Rectangle(destX, destY, destW, destH), new Rectangle(sprite.X + srcX, sprite.Y + srcY, widthX, heightY), color);
+        var across = Scrolled(sprite!.Width, offset.X, dest.X, dest.Width);
+        var down = Scrolled(sprite.Height, -offset.Y, dest.Y, dest.Height);
+        for (int i = 0; i < across.Count; i++)
+        {
+            var x = across[i];
+            for (int j = 0; j < down.Count; j++)
+            {
+                var y = down[j];
+                batch.Draw(texture, new Rectangle(x.Dest, y.Dest, x.DestLength, y.DestLength), new Rectangle(sprite.X + x.Src, sprite.Y + y.Src, x.SrcLength, y.SrcLength), color);
+            }
+        }
+    }
+
+    /// <summary>A stretch of the picture along one axis and the stretch of the window it is drawn over.</summary>
+    internal readonly record struct Span(int Src, int SrcLength, int Dest, int DestLength);
+
+    /// <summary>One or two spans, kept by value so drawing a picture allocates nothing.</summary>
+    internal readonly record struct Spans(Span First, Span Second, int Count)
+    {
+        public Span this[int i] => i == 0 ? First : Second;
     }
 
     /// <summary>
     /// One axis of a picture scrolled by <paramref name="offset"/> of its size, wrapping inside its rectangle: the
     /// source spans and the window spans they are stretched over (one span when it does not scroll).
     /// </summary>
-    internal static IEnumerable<(int Src, int SrcLength, int Dest, int DestLength)> Scrolled(int size, float offset, int dest, int destLength)
+    internal static Spans Scrolled(int size, float offset, int dest, int destLength)
     {
         int shift = ((int)MathF.Round(offset * size) % size + size) % size;
         int split = dest + (int)MathF.Round((size - shift) * (float)destLength / size);
-        yield return (shift, size - shift, dest, split - dest);
-        if (shift > 0) yield return (0, shift, split, dest + destLength - split);
+        var first = new Span(shift, size - shift, dest, split - dest);
+        return shift > 0 ? new Spans(first, new Span(0, shift, split, dest + destLength - split), 2) : new Spans(first, default, 1);
     }
 
     /// <summary>A slider's fill ends at its value and its handle sits there; other images keep their rectangle.</summary>

@@ -114,9 +114,80 @@ internal struct ShapeGeometry
         }
         else if (shape is PolygonShape polygon)
         {
-            polygon.Vertices = ToVertices();
+            // The engine's setter copies the points and builds a new hull each time; legs reshaped every step
+            // would allocate. When the hull keeps its corner count, the same points go into the shape's own lists.
+            if (!OverwriteInPlace(polygon)) polygon.Vertices = ToVertices();
+            // The radius setter also recomputes the mass data from the new points.
             polygon.Radius = Radius;
         }
+    }
+
+    private readonly bool OverwriteInPlace(PolygonShape polygon)
+    {
+        Span<int> hull = stackalloc int[MaxPoints];
+        int count = HullOrder(hull);
+        var vertices = polygon.Vertices;
+        var normals = polygon.Normals;
+        if (count == 0 || count != vertices.Count || count != normals.Count) return false;
+        for (int i = 0; i < count; i++)
+        {
+            var p = Vertices[hull[i]];
+            vertices[i] = new AVector2(p.X, p.Y);
+        }
+        for (int i = 0; i < count; i++)
+        {
+            var edge = vertices[i + 1 < count ? i + 1 : 0] - vertices[i];
+            var normal = new AVector2(edge.Y, -edge.X);
+            normal.Normalize();
+            normals[i] = normal;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The corners in the order the engine's gift-wrapping hull gives them (from the rightmost, lowest corner),
+    /// so a shape changed in place equals the one the engine would build; 0 where it orders them otherwise.
+    /// </summary>
+    private readonly int HullOrder(Span<int> hull)
+    {
+        if (Count <= 3) return 0;
+        int first = 0;
+        float right = Vertices[0].X;
+        for (int i = 1; i < Count; i++)
+        {
+            float x = Vertices[i].X;
+            if (x > right || (x == right && Vertices[i].Y < Vertices[first].Y))
+            {
+                first = i;
+                right = x;
+            }
+        }
+        int count = 0;
+        int current = first;
+        int next;
+        do
+        {
+            if (count == MaxPoints) return 0;
+            hull[count] = current;
+            next = 0;
+            for (int j = 1; j < Count; j++)
+            {
+                if (next == current)
+                {
+                    next = j;
+                    continue;
+                }
+                var a = Vertices[next] - Vertices[hull[count]];
+                var b = Vertices[j] - Vertices[hull[count]];
+                float turn = Cross(a, b);
+                if (turn < 0f) next = j;
+                if (turn == 0f && b.LengthSquared() > a.LengthSquared()) next = j;
+            }
+            count++;
+            current = next;
+        }
+        while (next != first);
+        return count;
     }
 
     private readonly Vertices ToVertices()

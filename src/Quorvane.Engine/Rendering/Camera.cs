@@ -7,6 +7,8 @@ namespace Quorvane.Engine.Rendering;
 public sealed class Camera : Behaviour
 {
     public const float DefaultHalfHeight = 5.625f;
+    /// <summary>Width over height of the world view (320 × 180).</summary>
+    public const float Aspect = 16f / 9f;
 
     /// <summary>Half the view height in world units.</summary>
     public float HalfHeight { get; set; } = DefaultHalfHeight;

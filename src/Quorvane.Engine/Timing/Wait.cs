@@ -1,9 +1,12 @@
 namespace Quorvane.Engine.Timing;
 
-/// <summary>Yielded by a routine to pause it for a number of seconds of game time.</summary>
+/// <summary>
+/// Yielded by a routine to pause it for a number of seconds of game time. The seconds are read when it is yielded,
+/// so a routine that loops keeps one and changes it instead of making a new one each time.
+/// </summary>
 public sealed class Wait
 {
-    public float Seconds { get; }
+    public float Seconds { get; set; }
     public Wait(float seconds) => Seconds = seconds;
 }
 

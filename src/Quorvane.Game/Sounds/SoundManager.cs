@@ -38,10 +38,11 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
 
     private IEnumerator CheckIfMusicEnded()
     {
+        var second = new Wait(1f);
         while (true)
         {
             if (backgroundMusicSource is { IsPlaying: false } && !isMusicPaused) PlayMusic(null);
-            yield return new Wait(1f);
+            yield return second;
         }
     }
 

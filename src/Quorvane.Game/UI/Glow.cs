@@ -27,11 +27,14 @@ public sealed class Glow : Behaviour
     private IEnumerator Pulse()
     {
         var tweens = Tweens.Current;
+        // Made once: a pulse every 3 s must not allocate.
+        var between = new Wait(3f);
+        Action growBack = () => tweens.Scale(Transform, Vector3.One, 0.3f);
+        Action hideThenGrow = () => tweens.Delay(1f, growBack);
         while (true)
         {
-            yield return new Wait(3f);
-            tweens.Scale(Transform, Vector3.Zero, 0.3f)
-                .OnComplete(() => tweens.Delay(1f, () => tweens.Scale(Transform, Vector3.One, 0.3f)));
+            yield return between;
+            tweens.Scale(Transform, Vector3.Zero, 0.3f).OnComplete(hideThenGrow);
         }
     }
 }

@@ -11,7 +11,8 @@ public class ScrolledImageTests
     [InlineData(-0.25f, "240+80>100+320 0+240>420+960")]
     public void AScrolledPictureWrapsInsideItsRectangleAndFillsItExactly(float offset, string spans)
     {
-        var parts = UIRenderer.Scrolled(320, offset, 100, 1280).Select(p => $"{p.Src}+{p.SrcLength}>{p.Dest}+{p.DestLength}");
+        var scrolled = UIRenderer.Scrolled(320, offset, 100, 1280);
+        var parts = Enumerable.Range(0, scrolled.Count).Select(i => scrolled[i]).Select(p => $"{p.Src}+{p.SrcLength}>{p.Dest}+{p.DestLength}");
         Assert.Equal(spans, string.Join(" ", parts));
     }
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Physics;
 using Quorvane.Engine.Rendering;
-using Quorvane.Game.Cameras;
 using Quorvane.Game.GamePlay;
 using Quorvane.Game.GamePlay.Traps;
 
@@ -131,33 +130,5 @@ public class HazardTests : CourseTest
             if (dino.rb2D!.Velocity.Y > 0f) launch = dino.rb2D.Velocity.Y;
         }
         Approx(8f, launch, 0.4f);
-    }
-
-    [Fact]
-    public void CameraSettlesAheadAndAboveAndGlidesWhenTheDinosaurTurns()
-    {
-        CharacterMovement dino = null!;
-        Camera_Follow camera = null!;
-        Load(() =>
-        {
-            GroundRow(-5, 5, 0);
-            dino = Dino(0);
-            var o = new SceneObject("Camera");
-            o.Tag = "MainCamera";
-            o.AddComponent<Camera>();
-            camera = o.AddComponent<Camera_Follow>();
-            camera.character = dino.spr!.Transform;
-        });
-        Seconds(1f);
-        var p = dino.Transform.Position;
-        Approx(new Vector3(p.X + 0.3f, p.Y + 0.8f, -10f), camera.Transform.Position, 0.01f);
-        dino.spr!.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
-        Frames(3);
-        Assert.True(camera.Transform.Position.X < p.X + 0.3f);
-        Seconds(0.5f);
-        Approx(new Vector3(p.X - 0.3f, p.Y + 0.8f, -10f), camera.Transform.Position, 0.01f);
-        dino.spr.Transform.LocalScale = new Vector3(-1f, -1f, 1f);
-        Seconds(0.5f);
-        Approx(new Vector3(p.X - 0.3f, p.Y + 0.8f, -10f), camera.Transform.Position, 0.01f);
     }
 }

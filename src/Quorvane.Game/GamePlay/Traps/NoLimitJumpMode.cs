@@ -17,10 +17,11 @@ public sealed class NoLimitJumpMode : Behaviour
 
     private IEnumerator Delay()
     {
+        var tenth = new Wait(0.1f);
         while (true)
         {
             if (character?.groundCheck is { } sensor) sensor.isGrounded = true;
-            yield return new Wait(0.1f);
+            yield return tenth;
         }
     }
 }

@@ -19,9 +19,11 @@ public sealed class TrapShake : Behaviour
 
     private IEnumerator ShakeRoutine()
     {
+        var pause = new Wait(0f);
         while (true)
         {
-            yield return new Wait(World.Random.Range(0.5f, 1.5f));
+            pause.Seconds = World.Random.Range(0.5f, 1.5f);
+            yield return pause;
             Tweens.Current.ShakePosition(Transform, shakeDuration, shakeStrength, vibrato, randomness, false, fadeOut, ShakeRandomness.Full);
         }
     }
