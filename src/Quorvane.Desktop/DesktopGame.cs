@@ -53,6 +53,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly LiveReload? _reload;
     private ReloadErrorOverlay? _reloadError;
     private readonly MyLevels? _myLevels;
+    private readonly WindowInputScript? _held;
     private EditorSession? _editor;
     private EditorScreen? _editorScreen;
 
@@ -60,8 +61,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <param name="script">Input played into the window as in a headless run, counted like <see cref="DesktopOptions.Frames"/>.</param>
     /// <param name="editor">The level editor to show instead of the game, or null.</param>
     /// <param name="myLevels">The player's own levels: Home's list opens the editor on them; null for none.</param>
-    public DesktopGame(Runtime runtime, Action<Runtime> start, DesktopOptions options, ContentFiles content, string dataFolder, InputScript? script = null, EditorSession? editor = null, MyLevels? myLevels = null)
+    /// <param name="held">Keys and mouse to hold frame by frame instead of the real ones, or null.</param>
+    public DesktopGame(Runtime runtime, Action<Runtime> start, DesktopOptions options, ContentFiles content, string dataFolder, InputScript? script = null,
+        EditorSession? editor = null, MyLevels? myLevels = null, WindowInputScript? held = null)
     {
+        _held = held;
         _editor = editor;
         _myLevels = myLevels;
         _runtime = runtime;
@@ -147,7 +151,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         var keys = IsActive ? _taps.Merge(Keyboard.GetState()) : default;
         if (!IsActive) _taps.Clear();
         if (!_graphics.IsFullScreen) _windowedPosition = Window.Position;
-        Frame(keys, IsActive ? Mouse.GetState() : default);
+        var (played, mouse) = _held is not null ? _held.At(Frames + 1) : (keys, IsActive ? Mouse.GetState() : default);
+        Frame(played, mouse);
         if (_runtime.QuitRequested) Exit();
         base.Update(gameTime);
     }
@@ -197,6 +202,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _editor?.Dispose();
         _editor = null;
         _editorScreen = null;
+        _runtime.Log.Info("Editor closed; back to My levels.");
         if (EditedPlay.Flow(_runtime) is not { } flow) return;
         flow.Home();
         flow.myLevelsCanvas?.SetActive(true);
@@ -284,6 +290,20 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        ReleaseContent();
+        base.UnloadContent();
+    }
+
+    // A game driven frame by frame (tests, benchmarks) never runs its loop to the end: disposing it lets go too.
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing) ReleaseContent();
+        base.Dispose(disposing);
+    }
+
+    private void ReleaseContent()
+    {
+        if (_batch is null) return;
         MouseButtonWatch.Stop();
         _runtime.Audio.Output = SilentAudioOutput.Instance;
         _runtime.Haptics.Device = null;
@@ -291,8 +311,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _font?.Dispose();
         _textures?.Dispose();
         _world?.Dispose();
-        _batch?.Dispose();
-        base.UnloadContent();
+        _batch.Dispose();
+        _batch = null;
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework.Graphics;
+using Quorvane.Desktop.Input;
 using Quorvane.Desktop.Platform;
 using Quorvane.Engine;
 using Quorvane.Engine.Automation;
@@ -21,6 +22,7 @@ public static class DesktopHost
         string dataFolder = DataFolder.Default();
         Runtime runtime;
         InputScript? script;
+        WindowInputScript? held;
         try
         {
             var line = CommandLine.Parse(args);
@@ -31,6 +33,7 @@ public static class DesktopHost
             }
             options = DesktopOptions.From(line);
             script = options.InputPath is { } input ? InputScript.Parse(File.ReadAllText(input)) : null;
+            held = options.KeysPath is { } keys ? WindowInputScript.Parse(File.ReadAllText(keys)) : null;
             content = ContentLocator.Find();
             // A player's run differs from the last one (the random level after the last); a scripted one is the
             // headless run of the same script (seed 0), so its moments can be looked at.
@@ -74,7 +77,7 @@ public static class DesktopHost
         try
         {
             if (editor is not null) editor.Saved += myLevels.Touch;
-            game = NativeConsole.Quiet(() => new DesktopGame(runtime, editor is null ? Start(options, scene!) : _ => editor.Open(), options, new ContentFiles(content), dataFolder, script, editor, myLevels));
+            game = NativeConsole.Quiet(() => new DesktopGame(runtime, editor is null ? Start(options, scene!) : _ => editor.Open(), options, new ContentFiles(content), dataFolder, script, editor, myLevels, held));
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -81,8 +81,18 @@ public sealed class EditorSession : IDisposable
     /// <summary>With a zone selected, clicks wire it to what they hit instead of selecting.</summary>
     public bool Wiring { get; set; }
 
-    /// <summary>What the author should read: the last result or error.</summary>
-    public string Status { get; private set; } = "";
+    /// <summary>What the author should read: the last result or error (also logged, so scripted runs can follow it).</summary>
+    public string Status
+    {
+        get => _status;
+        private set
+        {
+            _status = value;
+            _runtime.Log.Info("Editor: " + value);
+        }
+    }
+
+    private string _status = "";
 
     /// <summary>The winning test-play not yet kept; K keeps it as the level's solution.</summary>
     public InputScript? WinningAttempt { get; private set; }

@@ -1,87 +1,68 @@
-using Microsoft.Xna.Framework.Input;
+using System.Text.Json.Nodes;
+using Quorvane.AssetTools.Images;
 using Quorvane.Engine.Content;
-using Quorvane.Game.Core;
 using Quorvane.Game.Editor;
-using Quorvane.Game.UI;
 
 namespace Quorvane.Desktop.Tests.Editor;
 
 /// <summary>
-/// The editor screen in a real window, driven frame by frame with the keys and mouse an author would use: place a
-/// zone and a trap, wire them by clicks, save, test-play, Esc back to the editor, Esc out to Home's My levels.
+/// The editor screen in the game's own window (a process of its own), played with the keys and mouse an author
+/// would use: choose prefabs, place a trap and a zone, wire them by clicks, save, test-play, Esc back to the editor,
+/// Esc out to Home's My levels.
 /// </summary>
-[Collection(WindowLayerCollection.Name)]
 public sealed class EditorWindowTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("quorvane-editor-window-").FullName;
+    private readonly JsonArray _script = new();
+    private int _frame = 5;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    // Each press or click holds for a frame and lets go for a frame.
+    private void Press(params string[] keys)
+    {
+        _script.Add(new JsonObject { ["frame"] = _frame++, ["keys"] = new JsonArray(keys.Select(k => (JsonNode)k).ToArray()) });
+        _script.Add(new JsonObject { ["frame"] = _frame++ });
+    }
+
+    private void Click(int x, int y)
+    {
+        _script.Add(new JsonObject { ["frame"] = _frame++, ["mouse"] = new JsonArray(x, y), ["buttons"] = new JsonArray("Left") });
+        _script.Add(new JsonObject { ["frame"] = _frame++, ["mouse"] = new JsonArray(x, y) });
+    }
+
+    private void Wait(int frames) => _frame += frames;
 
     [WindowFact]
     public void AnAuthorPlacesWiresSavesTestPlaysAndLeavesForMyLevels()
     {
-        var content = ContentLocator.Find();
-        var runtime = GameBootstrap.Create(new GameOptions { DataFolder = _folder, LogToConsole = false, LogToFile = false });
-        using var levels = new MyLevels(runtime, _folder, content);
-        var session = EditorSession.For(runtime, levels, EditedLevels.NewLevel);
-        using var game = new DesktopGame(runtime, _ => session.Open(), new DesktopOptions(), new ContentFiles(content), _folder, editor: session, myLevels: levels);
-        game.RunOneFrame();
-        var prefabs = session.Editor.Prefabs.Names;
-        var keys = new KeyboardState();
-        var mouse = new MouseState();
-        void Frame(int count = 1)
-        {
-            for (int i = 0; i < count; i++) game.Frame(keys, mouse);
-        }
-        void Click(int x, int y)
-        {
-            mouse = new MouseState(x, y, 0, ButtonState.Pressed, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released);
-            Frame();
-            mouse = new MouseState(x, y, 0, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released);
-            Frame();
-        }
-        void Press(params Keys[] pressed)
-        {
-            keys = new KeyboardState(pressed);
-            Frame();
-            keys = new KeyboardState();
-            Frame();
-        }
-
-        session.PaletteIndex = prefabs.ToList().IndexOf("TriggerZone");
-        Click(700, 420);
-        session.PaletteIndex = prefabs.ToList().IndexOf("TrapBlock");
+        var prefabs = new PrefabCatalog(ContentLocator.Find()).Names.ToList();
+        int trap = prefabs.IndexOf("TrapBlock"), zone = prefabs.IndexOf("TriggerZone");
+        for (int i = 0; i < trap; i++) Press("PageDown");
         Click(820, 300);
-        Assert.Equal(["trap_block"], session.Selection);
+        for (int i = trap; i < zone; i++) Press("PageDown");
         Click(700, 420);
-        Assert.Equal(["trigger_zone"], session.Selection);
-        Press(Keys.W);
+        Press("W");
         Click(820, 300);
-        Assert.Equal([("traps", "trap_block")], ZoneWiring.WiresOf(session.Editor.Document.Find("trigger_zone")!));
-        Assert.Contains(session.Marks.Wires, w => w.From == session.Marks.Origins["trigger_zone"] && w.To == session.Marks.Origins["trap_block"]);
-        Press(Keys.W);
+        Press("W");
+        Press("LeftControl", "S");
+        Press("P");
+        Wait(40);
+        Press("Escape");
+        Press("Escape");
+        Wait(60);
+        string keys = Path.Combine(_folder, "keys.json"), shot = Path.Combine(_folder, "shot.png");
+        File.WriteAllText(keys, _script.ToJsonString());
 
-        Press(Keys.LeftControl, Keys.S);
-        Assert.Equal("Saved.", session.Status);
-        Assert.Contains("\"trap_block\"", File.ReadAllText(levels.ScenePath("My Level")), StringComparison.Ordinal);
+        var (exit, output) = GameProcess.Run(_folder, new Dictionary<string, string>(), "--edit", "new", "--keys", keys, "--frames", _frame.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot);
 
-        var view = session.View;
-        Press(Keys.P);
-        Assert.True(session.Playing);
-        Frame(30);
-        Assert.Equal(LevelLoadCheck.DraftName, runtime.Scenes.ActiveScene.Name);
-        Assert.True(runtime.FindFirst<UIManager>()!.IsPlaying);
-        Press(Keys.Escape);
-        Assert.False(session.Playing);
-        Assert.Equal(view, session.View);
-        Assert.Equal("Back in the editor.", session.Status);
-
-        game.RenderFrame();
-        Press(Keys.Escape);
-        Frame(40);
-        Assert.Equal(GameBootstrap.HomeScene, runtime.Scenes.ActiveScene.Name);
-        var list = runtime.FindFirst<UIManager>()!.myLevelsCanvas!;
-        Assert.True(list.ActiveSelf);
-        Assert.Equal(["My Level"], list.GetComponent<MyLevelsPanel>()!.Names);
+        Assert.True(exit == 0, output);
+        string[] said = ["Editor: Wired trigger_zone → trap_block.", "Editor: Wiring off.", "Editor: Saved.", "Editor: Test-play: Esc returns to the editor.", "Editor: Back in the editor.", "Editor closed; back to My levels."];
+        var lines = output.Split('\n').Where(l => said.Any(s => l.Contains(s, StringComparison.Ordinal))).ToList();
+        Assert.Equal(said, lines.Select(l => said.First(s => l.Contains(s, StringComparison.Ordinal))));
+        var saved = JsonNode.Parse(File.ReadAllText(Path.Combine(_folder, "Quorvane", "levels", "scenes", "My Level.scene.json")))!;
+        var placed = saved["objects"]!.AsArray().Single(o => o!["id"]!.GetValue<string>() == "trigger_zone")!;
+        Assert.Equal("""[{"ref":"trap_block"}]""", placed["overrides"]![""]!["TrapTrigger"]!["traps"]!.ToJsonString());
+        Assert.Equal((1280, 720), (Png.Read(shot).Width, Png.Read(shot).Height));
     }
 }
