@@ -27,7 +27,7 @@ public sealed class EditorScreen
     private const string InspectorHelp = "Tab: field · Enter: edit · empty = default";
     private const int Margin = 6;
     private static readonly XnaColor Backing = new(0, 0, 0, 190), Ink = XnaColor.White, Chosen = new(255, 214, 64),
-        SelectedInk = new(64, 220, 255), WireInk = new(255, 96, 96), ZoneInk = new(255, 214, 64, 90), PathInk = new(120, 255, 140);
+        SelectedInk = new(64, 220, 255), WireInk = new(255, 96, 96), ZoneInk = new(255, 214, 64, 90), PathInk = new(255, 120, 255);
 
     private readonly EditorSession _session;
     private readonly SheetTextures _textures;
@@ -231,6 +231,7 @@ public sealed class EditorScreen
             DrawWorldMarks(batch, width, height);
             DrawPalette(batch, height);
             DrawInspector(batch, width, height);
+            batch.Draw(_textures.Pixel, new Rectangle(PaletteWidth(height), 0, width - PaletteWidth(height) - InspectorWidth(height), Help.Length * RowHeight(height) + Margin), Backing);
             for (int i = 0; i < Help.Length; i++)
                 Text(batch, Help[i], new XnaVector2(PaletteWidth(height) + Margin, Margin + i * RowHeight(height)), Ink, Scale(height));
         }

@@ -7,8 +7,9 @@ namespace Quorvane.Desktop.Input;
 /// <summary>
 /// Keys and mouse played into a window run as if a person held them (the level editor's window tests and
 /// screenshots): a JSON list of states such as <c>{"frame": 12, "keys": ["LeftControl", "S"], "mouse": [640, 360],
-/// "buttons": ["Left"]}</c>. Each holds from its frame (the window's frames; 1 is the first) until the next one; an
-/// entry names everything that is down, so <c>{"frame": 13}</c> lets go. The mouse stays where it was last put.
+/// "buttons": ["Left"], "wheel": -240}</c>. Each holds from its frame (the window's frames; 1 is the first) until the next one; an
+/// entry names everything that is down, so <c>{"frame": 13}</c> lets go. The mouse stays where it was last put,
+/// and the wheel (counted from 0, 120 a notch, as the real mouse counts it) where it was last turned.
 /// </summary>
 public sealed class WindowInputScript
 {
@@ -38,7 +39,7 @@ public sealed class WindowInputScript
         {
             if (document.RootElement.ValueKind != JsonValueKind.Array) throw new FormatException("--keys: expected a list of states");
             var states = new List<(int, KeyboardState, MouseState)>();
-            int x = 0, y = 0, last = -1, index = 0;
+            int x = 0, y = 0, wheel = 0, last = -1, index = 0;
             foreach (var entry in document.RootElement.EnumerateArray())
             {
                 string where = $"--keys: entry {index++}";
@@ -55,6 +56,7 @@ public sealed class WindowInputScript
                             keys = field.Value.EnumerateArray().Select(k => KeyOf(k, where)).ToArray();
                             break;
                         case "mouse" when field.Value is { ValueKind: JsonValueKind.Array } p && p.GetArrayLength() == 2 && p[0].TryGetInt32(out x) && p[1].TryGetInt32(out y): break;
+                        case "wheel" when field.Value.TryGetInt32(out wheel): break;
                         case "buttons" when field.Value.ValueKind == JsonValueKind.Array:
                             foreach (var b in field.Value.EnumerateArray())
                                 if (b.GetString() is "Left" or "Right" or "Middle") buttons.Add(b.GetString()!);
@@ -65,7 +67,7 @@ public sealed class WindowInputScript
                 }
                 if (frame < last) throw new FormatException($"{where}: field 'frame': {frame.ToString(CultureInfo.InvariantCulture)} comes before the entry above it");
                 last = frame;
-                var mouse = new MouseState(x, y, 0, Button("Left"), Button("Middle"), Button("Right"), ButtonState.Released, ButtonState.Released);
+                var mouse = new MouseState(x, y, wheel, Button("Left"), Button("Middle"), Button("Right"), ButtonState.Released, ButtonState.Released);
                 states.Add((frame, new KeyboardState(keys), mouse));
                 ButtonState Button(string name) => buttons.Contains(name) ? ButtonState.Pressed : ButtonState.Released;
             }

@@ -11,7 +11,7 @@ public class WindowInputScriptTests
         var script = WindowInputScript.Parse("""
             [{"frame": 2, "keys": ["LeftControl", "S"], "mouse": [640, 360], "buttons": ["Left"]},
              {"frame": 4},
-             {"frame": 6, "buttons": ["Right"]}]
+             {"frame": 6, "buttons": ["Right"], "wheel": -240}]
             """);
 
         Assert.Empty(script.At(1).Keys.GetPressedKeys());
@@ -19,7 +19,7 @@ public class WindowInputScriptTests
         Assert.Equal([Keys.S, Keys.LeftControl], keys.GetPressedKeys().Order());
         Assert.Equal((640, 360, ButtonState.Pressed), (mouse.X, mouse.Y, mouse.LeftButton));
         Assert.Equal((640, 360, ButtonState.Released), (script.At(4).Mouse.X, script.At(4).Mouse.Y, script.At(5).Mouse.LeftButton));
-        Assert.Equal((ButtonState.Pressed, 640), (script.At(9).Mouse.RightButton, script.At(9).Mouse.X));
+        Assert.Equal((ButtonState.Pressed, 640, -240), (script.At(9).Mouse.RightButton, script.At(9).Mouse.X, script.At(9).Mouse.ScrollWheelValue));
     }
 
     [Theory]
