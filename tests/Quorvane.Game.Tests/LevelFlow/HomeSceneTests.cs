@@ -37,6 +37,10 @@ public class HomeSceneTests : IDisposable
                 ui.myLevelsCanvas!.SetActive(true);
                 ui.SceneObject.Runtime.Step(1 / 60f);
                 break;
+            case "assist":
+                ui.Settings();
+                ui.SceneObject.Transform.Children.Select(c => c.SceneObject).Single(o => o.Name == "Assist").GetComponent<Settings.AssistPanel>()!.Open();
+                break;
             case "level":
             case "lose":
             case "pause":
@@ -55,7 +59,8 @@ public class HomeSceneTests : IDisposable
     [InlineData("home", new[] { "Play", "Levels", "Settings", "Rate", "Quit", "My Levels", "Editor" })]
     [InlineData("mylevels", new[] { "My Levels Previous", "My Levels Next", "My Levels Play", "My Levels Edit", "My Levels Export", "My Levels Delete", "My Levels New level", "My Levels Import", "MyLevelsClose" })]
     [InlineData("picker", new[] { "LevelDown", "LevelUp", "PickerPlay", "PickerClose" })]
-    [InlineData("settings", new[] { "MusicSlider", "EffectsSlider", "VibrationToggle", "AssistSpeed", "SpeedrunTimerToggle", "GhostToggle", "TouchControls", "KeysAndButtons", "ResetProgress", "SettingsClose" })]
+    [InlineData("settings", new[] { "MusicSlider", "EffectsSlider", "VibrationToggle", "Assist", "SpeedrunTimerToggle", "GhostToggle", "TouchControls", "KeysAndButtons", "ResetProgress", "SettingsClose" })]
+    [InlineData("assist", new[] { "AssistSpeed", "AssistMarkToggle", "AssistClose" })]
     [InlineData("level", new[] { "Left", "Right", "Down", "Jump", "HomeButton", "Replay", "Previous", "Skip", "Pause" })]
     [InlineData("lose", new[] { "LoseReplay", "LoseSkip", "LoseHome" })]
     [InlineData("pause", new[] { "Resume", "PauseReplay", "PauseHome", "PauseQuit" })]
@@ -69,6 +74,7 @@ public class HomeSceneTests : IDisposable
     [Theory]
     [InlineData("home", false, "Quit", null)]
     [InlineData("settings", false, "SettingsClose", null)]
+    [InlineData("assist", false, "AssistClose", null)]
     [InlineData("picker", false, "PickerClose", null)]
     [InlineData("mylevels", false, "MyLevelsClose", null)]
     [InlineData("level", true, "Pause", "Replay")]
