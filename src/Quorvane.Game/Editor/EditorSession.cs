@@ -56,9 +56,6 @@ public sealed class EditorSession : IDisposable
     /// <summary>The zones, wires, paths and origins drawn over the level, as of the last edit.</summary>
     public EditorMarks Marks { get; } = new();
 
-    /// <summary>The level on screen lags behind the edits until they settle.</summary>
-    public bool PreviewBehind => _quietFrames >= 0;
-
     public LevelEditor Editor { get; }
 
     /// <summary>The scene file the editor saves to.</summary>
