@@ -29,8 +29,8 @@ public class PhysicsBenchmarks
     private sealed class ContactCounter : Behaviour
     {
         public int Count;
-        protected override void OnCollisionStay(Collision collision) => Count++;
-        protected override void OnTriggerStay(Collider other) => Count++;
+        protected internal override void OnCollisionStay(Collision collision) => Count++;
+        protected internal override void OnTriggerStay(Collider other) => Count++;
     }
 
     [GlobalSetup]
@@ -53,7 +53,10 @@ public class PhysicsBenchmarks
             o.AddComponent<RigidBody>().Kind = BodyKind.Kinematic;
             o.AddComponent<BoxCollider>().Size = new Vector2(1f, 0.3f);
             _moverTransforms.Add(o.Transform);
-            _directMovers.Add(_direct.CreateRectangle(1f, 0.3f, 1f, new AVector2(x, y), 0f, BodyType.Kinematic));
+            var mover = _direct.CreateRectangle(1f, 0.3f, 1f, new AVector2(x, y), 0f, BodyType.Kinematic);
+            // The bridge keeps every body awake; so does the baseline, or it would skip the movers' contacts.
+            mover.SleepingAllowed = false;
+            _directMovers.Add(mover);
         }
         for (int i = 0; i < Dynamics; i++)
         {

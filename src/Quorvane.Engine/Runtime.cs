@@ -57,7 +57,11 @@ public sealed class Runtime
         Pointer.HitTest = UI.HitTest;
         _spawner = new Spawner(this);
         // A slowed game runs fixed steps on some frames only: each scene starts on the same beat, however it was reached.
-        Scenes.SceneLoaded += _ => _fixedAccumulator = 0f;
+        Scenes.SceneLoaded += _ =>
+        {
+            _fixedAccumulator = 0f;
+            Physics.StartAfreshIfEmpty();
+        };
         Created?.Invoke(this);
     }
 

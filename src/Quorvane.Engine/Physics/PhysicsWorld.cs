@@ -17,8 +17,8 @@ public sealed class PhysicsWorld
 {
     private readonly Logger _log;
     private readonly ProjectSettings _project;
-    private readonly NativeWorld _world;
-    private readonly ContactTracker _contacts;
+    private NativeWorld _world;
+    private ContactTracker _contacts;
     private readonly List<RigidBody> _bodies = new();
     private readonly List<Collider> _statics = new();
     private readonly List<RigidBody> _dirtyBodies = new();
@@ -31,13 +31,45 @@ public sealed class PhysicsWorld
     {
         _log = log;
         _project = project;
+        (_world, _contacts) = NewEngineWorld();
+    }
+
+    private (NativeWorld, ContactTracker) NewEngineWorld()
+    {
         // Gravity is applied per body with its own scale, so the engine's own gravity stays off.
-        _world = new NativeWorld(AVector2.Zero);
-        _contacts = new ContactTracker(_world);
-        _world.ContactManager.PreSolve = new SeamFilter(this).PreSolve;
+        var world = new NativeWorld(AVector2.Zero);
+        world.ContactManager.PreSolve = new SeamFilter(this).PreSolve;
+        return (world, new ContactTracker(world));
+    }
+
+    /// <summary>
+    /// After a scene load that left no body or collider alive, the next scene gets a new engine world: the engine's
+    /// broad phase reuses freed slots in its own order, so a level played again would otherwise step its contacts in
+    /// another order than the first time, and a retried attempt would drift from a fresh one.
+    /// </summary>
+    internal void StartAfreshIfEmpty()
+    {
+        foreach (var rb in _bodies)
+            if (!rb.IsDestroyed) return;
+        foreach (var c in _statics)
+            if (!c.IsDestroyed) return;
+        foreach (var rb in _bodies)
+        {
+            foreach (var c in rb.Colliders) (c.Native, c.Owner) = (null, null);
+            rb.Colliders.Clear();
+            rb.Native = null;
+        }
+        foreach (var c in _statics) (c.Native, c.StaticBody) = (null, null);
+        _bodies.Clear();
+        _statics.Clear();
+        _nextColliderId = 0;
+        (_world, _contacts) = NewEngineWorld();
     }
 
     public Vector2 Gravity { get; set; } = new(0f, -9.81f);
+
+    /// <summary>The engine world itself, for measuring the bare step against the bridge.</summary>
+    internal NativeWorld Native => _world;
 
     /// <summary>Number of contacts (solid and trigger) touching after the last step.</summary>
     public int ContactCount => _contacts.Count;

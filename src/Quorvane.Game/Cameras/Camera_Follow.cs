@@ -1,16 +1,15 @@
 using System.Numerics;
 using Quorvane.Engine.Core;
-using Quorvane.Engine.Physics;
 using Quorvane.Engine.Rendering;
 using Quorvane.Engine.Tweening;
-using Quorvane.Game.GamePlay;
 
 namespace Quorvane.Game.Cameras;
 
 /// <summary>
 /// Keeps the camera on the character, a little ahead in the facing direction. The character's ground line sits at
 /// one height of the view, clear of the on-screen controls below and the HUD row above (see
-/// <see cref="VerticalFraming"/>), and the view stops at the level's outer walls.
+/// <see cref="VerticalFraming"/>), and the view stops at the level's outer walls. With a <see cref="partner"/> the
+/// camera frames the point halfway between the two, while both are there.
 /// </summary>
 public sealed class Camera_Follow : Behaviour
 {
@@ -21,45 +20,49 @@ public sealed class Camera_Follow : Behaviour
     // The outer half tile of the level's edge stays out of view: half of a boundary wall shows at the view's edge,
     // so the level visibly ends there, clear of the on-screen controls.
     private const float EdgeHidden = 0.5f;
-    // The foot still touches the ground for a few frames of a jump; a body leaving this fast is already in the air.
-    private const float TakeOffSpeed = 2f;
 
     public Transform? character;
-    /// <summary>Camera height above the followed character when framed; 0.25 puts the ground line at y 400 of 720.</summary>
+    /// <summary>A second character framed with the first (the other twin of a two-lane level); optional.</summary>
+    public Transform? partner;
+    /// <summary>Camera height above the followed character when framed; 0.25 puts the ground line at y 405 of 720.</summary>
     public float height = 0.25f;
     private int direction;
 
     private readonly VerticalFraming _vertical = new();
     private LevelExtent? _extent;
-    private CheckGround? _ground;
-    private RigidBody? _body;
+    private FollowedCharacter? _main;
+    private FollowedCharacter? _partner;
 
     protected override void OnFirstFrame()
     {
         _extent = LevelExtent.Of(SceneObject.Runtime);
+        if (!partner.IsMissing()) _partner = new FollowedCharacter(partner!);
         if (character.IsMissing()) return;
-        _ground = character!.SceneObject.FindInAncestors<CharacterMovement>()?.groundCheck;
-        _body = character.SceneObject.FindInAncestors<RigidBody>();
+        _main = new FollowedCharacter(character!);
         // The level opens framed instead of gliding in from where the scene placed the camera.
-        Transform.Position = Target();
+        Transform.Position = Target(_main);
     }
 
     protected override void OnFrame()
     {
-        if (character.IsMissing()) return;
+        if (character.IsMissing() || _main is null) return;
         // Each short tween starts from where the camera is now, so overlapping tweens smooth the motion.
-        Tweens.Current.Move(Transform, Target(), 0.1f);
+        Tweens.Current.Move(Transform, Target(_main), 0.1f);
     }
 
-    private Vector3 Target()
+    private Vector3 Target(FollowedCharacter main)
     {
-        direction = character!.LocalScale.X > 0f ? 1 : -1;
-        var p = character.Position;
-        float y = _vertical.Next(p.Y, Standing, height);
-        return new Vector3(FramedX(p.X + LookAhead * direction, p.X), y, Depth);
+        direction = main.Facing;
+        var p = main.Position;
+        bool standing = main.Standing;
+        if (_partner is { Present: true } other)
+        {
+            p = (p + other.Position) / 2f;
+            standing &= other.Standing;
+        }
+        float y = _vertical.Next(p.Y, standing, height);
+        return new Vector3(FramedX(p.X + LookAhead * direction, main.Position.X), y, Depth);
     }
-
-    private bool Standing => _ground is null || (_ground.isGrounded && MathF.Abs(_body?.Velocity.Y ?? 0f) < TakeOffSpeed);
 
     private float FramedX(float x, float characterX)
     {

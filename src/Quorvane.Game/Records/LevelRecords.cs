@@ -8,7 +8,8 @@ namespace Quorvane.Game.Records;
 /// <summary>
 /// Per-level records kept in the player's store beside the progress, so they are written in the same atomic save:
 /// "Level N attempts", "Level N deaths", "Level N best frames" (0 until cleared), "Level N first clear" (a date), and
-/// the best run itself for its ghost: "Level N best run" (its input script) and "Level N best run seed".
+/// the best run itself for its ghost: "Level N best run" (its input script), "Level N best run seed" and "Level N best
+/// run speed" (the assist's game speed it was played at, in percent; absent is 100).
 /// </summary>
 public sealed class LevelRecords(KeyValueStore store)
 {
@@ -37,11 +38,12 @@ public sealed class LevelRecords(KeyValueStore store)
 
     public bool Assisted(int level) => store.GetInt(Key(level, "assist")) == 1;
 
-    /// <summary>Keeps the input and seed of the level's new best run, for its ghost.</summary>
+    /// <summary>Keeps the input, seed and game speed of the level's new best run, so its ghost plays as it was played.</summary>
     public void SaveBestRun(RecordedAttempt run)
     {
         store.SetString(Key(run.Level, "best run"), run.Input.ToJson());
         store.SetInt(Key(run.Level, "best run seed"), run.Seed);
+        store.SetInt(Key(run.Level, "best run speed"), run.SpeedPercent);
     }
 
     /// <summary>The level's best run as stored, or null: none yet, or a script that no longer reads.</summary>
@@ -50,7 +52,9 @@ public sealed class LevelRecords(KeyValueStore store)
         string json = store.GetString(Key(level, "best run"));
         var record = Get(level);
         if (json.Length == 0 || !record.Cleared) return null;
-        try { return new RecordedAttempt(level, store.GetInt(Key(level, "best run seed")), InputScript.Parse(json), record.BestFrames, AttemptEnd.Won); }
+        // Runs stored before the speed was kept were played at full speed.
+        int speed = store.GetInt(Key(level, "best run speed")) is var s && s > 0 ? s : 100;
+        try { return new RecordedAttempt(level, store.GetInt(Key(level, "best run seed")), InputScript.Parse(json), record.BestFrames, AttemptEnd.Won, speed); }
         catch (FormatException) { return null; }
     }
 
@@ -69,5 +73,6 @@ public sealed class LevelRecords(KeyValueStore store)
         key.StartsWith("Level ", StringComparison.Ordinal)
         && (key.EndsWith(" attempts", StringComparison.Ordinal) || key.EndsWith(" deaths", StringComparison.Ordinal)
             || key.EndsWith(" best frames", StringComparison.Ordinal) || key.EndsWith(" first clear", StringComparison.Ordinal)
-            || key.EndsWith(" assist", StringComparison.Ordinal) || key.EndsWith(" best run", StringComparison.Ordinal) || key.EndsWith(" best run seed", StringComparison.Ordinal));
+            || key.EndsWith(" assist", StringComparison.Ordinal) || key.EndsWith(" best run", StringComparison.Ordinal) || key.EndsWith(" best run seed", StringComparison.Ordinal)
+            || key.EndsWith(" best run speed", StringComparison.Ordinal));
 }

@@ -39,7 +39,7 @@ public sealed class BestRunGhost
             _track = null;
             return;
         }
-        string key = level.ToString(System.Globalization.CultureInfo.InvariantCulture) + ":" + run.Seed.ToString(System.Globalization.CultureInfo.InvariantCulture) + ":" + run.Input.ToJson();
+        string key = string.Join(":", level, run.Seed, run.SpeedPercent, run.Input.ToJson());
         if (_track is not null && key == _trackKey) return;
         _trackKey = key;
         _track = AttemptSimulation.RunAsync(run, content);

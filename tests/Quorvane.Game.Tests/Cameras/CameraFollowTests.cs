@@ -14,21 +14,22 @@ public class CameraFollowTests : CourseTest
 
     private Vector3 At => _camera.Transform.Position;
 
-    private CharacterMovement Course(float groundFrom, float groundTo, float dinoX, Action? extra = null)
+    /// <summary>Ground from x groundFrom to groundTo, the dinosaur at dinoX and a follow camera placed far off (the
+    /// level must still open framed); <paramref name="extra"/> adds to the course and may set the camera up.</summary>
+    private CharacterMovement Course(float groundFrom, float groundTo, float dinoX, Action<Camera_Follow>? extra = null)
     {
         CharacterMovement dino = null!;
         Load(() =>
         {
             GroundRow(groundFrom, groundTo, 0);
             dino = Dino(dinoX);
-            extra?.Invoke();
             var o = new SceneObject("Camera");
             o.Tag = "MainCamera";
-            // Placed far off: the level must still open framed.
             o.Transform.Position = new Vector3(40f, 30f, -10f);
             o.AddComponent<Camera>();
             _camera = o.AddComponent<Camera_Follow>();
             _camera.character = dino.spr!.Transform;
+            extra?.Invoke(_camera);
         });
         return dino;
     }
@@ -53,7 +54,7 @@ public class CameraFollowTests : CourseTest
     public void AJumpDoesNotBobTheViewButAFallIsFollowedDown()
     {
         // Ground ends at x 6; past it the dinosaur drops to a floor four tiles lower.
-        var dino = Course(-30, 6, 0, () => GroundRow(7, 30, -4));
+        var dino = Course(-30, 6, 0, _ => GroundRow(7, 30, -4));
         // The prefab's mass, so the jump is the game's own (about 1.2 units high).
         dino.GetComponent<RigidBody>()!.Mass = 1f;
         Seconds(0.5f);
@@ -102,5 +103,25 @@ public class CameraFollowTests : CourseTest
         Seconds(0.5f);
         Assert.True(dino.Transform.Position.Y < 0f);
         Approx(-14f + 10f - 1f, At.X, 0.01f);
+    }
+
+    [Fact]
+    public void ATwinPairIsFramedHalfwayBetweenUntilThePartnerIsGone()
+    {
+        CharacterMovement upper = null!;
+        var lower = Course(-30, 30, 0, camera =>
+        {
+            GroundRow(-30, 30, 5);
+            upper = Dino(6, 5, "Upper Twin");
+            camera.partner = upper.spr!.Transform;
+        });
+        Seconds(0.5f);
+        var halfway = (lower.Transform.Position + upper.Transform.Position) / 2f;
+        Approx(new Vector3(halfway.X + 0.3f, halfway.Y + _camera.height, -10f), At, 0.01f);
+
+        upper.SceneObject.SetActive(false);
+        Seconds(0.5f);
+        var alone = lower.Transform.Position;
+        Approx(new Vector3(alone.X + 0.3f, alone.Y + _camera.height, -10f), At, 0.01f);
     }
 }

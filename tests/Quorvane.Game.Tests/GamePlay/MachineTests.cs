@@ -139,6 +139,29 @@ public class MachineTests : CourseTest
     }
 
     [Fact]
+    public void PistonsFiredTogetherKeepTheirPhasesApart()
+    {
+        Piston first = null!, later = null!;
+        Load(() =>
+        {
+            first = Piston(0f, 4f, p => p.waitForZone = true);
+            later = Piston(3f, 4f, p => { p.waitForZone = true; p.phase = -0.5f; });
+        });
+        Seconds(2f);
+        first.Fire();
+        later.Fire();
+        int firstOut = -1, laterOut = -1;
+        for (int frame = 1; frame <= 180 && laterOut < 0; frame++)
+        {
+            Frames(1);
+            if (firstOut < 0 && first.head!.Transform.Position.Y < 2f) firstOut = frame;
+            if (laterOut < 0 && later.head!.Transform.Position.Y < 2f) laterOut = frame;
+        }
+        Assert.InRange(firstOut, (int)(first.warnTime * 60f), (int)((first.warnTime + first.outTime) * 60f) + 2);
+        Assert.InRange(laterOut - firstOut, 28, 32);
+    }
+
+    [Fact]
     public void APistonWaitingForItsZoneStaysHomeUntilFiredAndThenStrokesOnce()
     {
         Piston piston = null!;

@@ -45,6 +45,43 @@ public class SoundAndHapticTests : CourseTest
     }
 
     [Fact]
+    public void CrusherIsHeardWhenItSetsOffNotWhenItsZoneFires()
+    {
+        Flat(() =>
+        {
+            var zone = Box("Zone", new Vector2(1.5f, 1.4f), new Vector2(1f, 2f), trigger: true).AddComponent<TrapTrigger>();
+            zone.type = Trap.MoveToDefault;
+            zone.value = 0.25f;
+            zone.delay = 1f;
+            var crusher = new SceneObject("Crusher").AddComponent<Trap>();
+            crusher.Transform.Position = new Vector3(4f, 6f, 0f);
+            crusher.defaultPosition = new Vector3(4f, 1f, 0f);
+            crusher.moveSound = Clip("crusher");
+            zone.traps.Add(crusher);
+        });
+        Press(Right);
+        Seconds(0.8f);
+        Assert.DoesNotContain("crusher", Played());
+        Seconds(0.6f);
+        Assert.Equal(["crusher"], Played());
+    }
+
+    [Fact]
+    public void LaserIsHeardAsItsBeamSwitchesOn()
+    {
+        Flat(() =>
+        {
+            var shot = new SceneObject("Shot").AddComponent<LaserShoot>();
+            shot.delayTime = 1f;
+            shot.zap = Clip("laser_zap");
+        });
+        Seconds(0.9f);
+        Assert.Empty(Played());
+        Seconds(0.2f);
+        Assert.Equal(["laser_zap"], Played());
+    }
+
+    [Fact]
     public void SawRoarsAtHalfVolumeOncePerEntry()
     {
         Flat(() =>

@@ -14,6 +14,11 @@ public sealed class EndOfSeriesTests
     private static readonly int[] LevelsPresent = LevelCatalog.Levels().ToArray();
     private static readonly int Last = LevelsPresent.Max();
 
+    // With every level present the draw below is the whole series' [0, 88).
+    [Fact]
+    public void The_build_holds_every_level_of_the_series() =>
+        Assert.Equal(Enumerable.Range(0, GameData.totalLevel), LevelsPresent);
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]

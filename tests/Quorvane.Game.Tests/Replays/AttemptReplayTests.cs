@@ -47,6 +47,29 @@ public sealed class AttemptReplayTests : IDisposable
         Assert.Equal((events, sounds, haptics, lines), (recorder.Events.Count, recorder.Sounds.Count, recorder.Haptics.Count, recorder.Lines.Count));
     }
 
+    // Levels with one dinosaur where a retried attempt used to drift from a fresh one (the physics engine's
+    // history), with controls held through the retry.
+    [Theory]
+    [InlineData("Right", 0)]
+    [InlineData("Right Down", 2)]
+    [InlineData("Right Jump", 7)]
+    public async Task ControlsHeldThroughARetryReplayAsTheLiveRunHeldThem(string controls, int level)
+    {
+        string[] held = controls.Split(' ');
+        PlayAttempt(InputScript.Of(held.Select(c => new InputStep(1, InputAction.Press, c))), retry: false, level);
+        // The first attempt's pointers still hold the controls: the retry keeps them down.
+        var live = PlayAttempt(InputScript.Of([]), retry: true, level);
+        _game.Ui.Retry();
+        var attempt = _game.Ui.Attempts.Attempts[1];
+        Assert.Equal(held.Order(), attempt.Input.Steps.Where(s => s.Frame == 0).Select(s => s.Control).Order());
+
+        var track = await AttemptSimulation.RunAsync(attempt, GameBootstrap.ContentOf(_game.Rt)!);
+
+        Assert.Equal(live.DeathFrame, track.DeathFrame);
+        for (int frame = 1; frame <= attempt.Frames; frame++)
+            Assert.True(Vector3.Distance(live.Positions[frame], track.At(frame, 0).Position) <= 0.001f, $"frame {frame}: live {live.Positions[frame]}, replay {track.At(frame, 0).Position}");
+    }
+
     [Fact]
     public void EnteringAnotherLevelForgetsTheAttemptsButKeepsTheLastWin()
     {
@@ -119,6 +142,7 @@ public sealed class AttemptReplayTests : IDisposable
         // Level 0's solution wins in its level frame 571 at full speed.
         Assert.InRange(won.Frames, 571 / 0.6 - 3, 571 / 0.6 + 3);
         Assert.True(UI.UIManager.Records.Assisted(0));
+        Assert.Equal(60, UI.UIManager.Records.BestRun(0)!.SpeedPercent);
 
         var track = await AttemptSimulation.RunAsync(won, GameBootstrap.ContentOf(_game.Rt)!);
         Assert.True(Vector3.Distance(live.Positions[won.Frames], track.At(won.Frames, 0).Position) <= 0.001f);
@@ -155,13 +179,13 @@ public sealed class AttemptReplayTests : IDisposable
     private sealed record LiveAttempt(int DeathFrame, Dictionary<int, Vector3> Positions);
 
     /// <summary>Plays level 0 (or retries it) with the script until the attempt ends, noting the dinosaur each level frame.</summary>
-    private LiveAttempt PlayAttempt(InputScript script, bool retry)
+    private LiveAttempt PlayAttempt(InputScript script, bool retry, int level = 0)
     {
-        using var origin = FrameOrigin.AtNextLoad(_game.Rt, "Level 0");
+        using var origin = FrameOrigin.AtNextLoad(_game.Rt, "Level " + level);
         var input = new ScriptedInput(_game.Rt, script, origin);
         _game.Rt.BeforeInput += input.Apply;
         if (retry) _game.Ui.Retry();
-        else _game.Ui.PlayLevel(0);
+        else _game.Ui.PlayLevel(level);
         var positions = new Dictionary<int, Vector3>();
         int deathFrame = 0;
         CharacterMovement? dinosaur = null;

@@ -15,6 +15,7 @@ public static class EffectArt
         var spark = new Bitmap(5, 5); spark.Line(2, 0, 2, 4, Yellow); spark.Line(0, 2, 4, 2, Yellow); spark[2, 2] = White; s.Add("spark", spark);
         var star = new Bitmap(5, 5); star.Line(2, 0, 2, 4, Blue); star.Line(0, 2, 4, 2, Blue); star[2, 2] = White; s.Add("magic", star);
         s.Add("glow", Glow());
+        s.Add("ring", Ring());
         return s;
     }
 
@@ -33,5 +34,13 @@ public static class EffectArt
         }
         b.Disc(24, 24, 7, Yellow with { A = 230 });
         return b;
+    }
+
+    // Drawn around a shrunk dinosaur, so a few pixels of it stay easy to find on any backdrop.
+    private static Bitmap Ring()
+    {
+        var b = new Bitmap(16, 16);
+        b.Ring(8, 8, 6.5f, 1.2f, White);
+        return b.Outlined(Ink);
     }
 }

@@ -23,7 +23,7 @@ public sealed class Piston : Behaviour
     public float outTime = 0.12f;
     public float holdTime = 0.4f;
     public float backTime = 0.5f;
-    /// <summary>Seconds into the cycle at the start, to set pistons of one row apart.</summary>
+    /// <summary>Seconds into the cycle at the start (or ahead of the warning when a zone fires it), to set pistons of one row apart.</summary>
     public float phase;
     public bool waitForZone;
     public bool once;
@@ -61,14 +61,18 @@ public sealed class Piston : Behaviour
         StretchRod();
     }
 
-    /// <summary>Starts the rhythm at its warning, so the stroke follows after <see cref="warnTime"/>.</summary>
+    /// <summary>
+    /// Starts the rhythm at its warning moved by <see cref="phase"/>, so pistons fired by one zone keep their
+    /// offsets: at phase 0 the stroke follows after <see cref="warnTime"/>, at −0.5 half a second later.
+    /// </summary>
     [Bindable]
     public void Fire()
     {
         if (_running) return;
         _running = true;
-        _clock = restTime;
-        _warned = false;
+        _clock = Wrap(restTime + phase);
+        // Fired inside its warning, it still puffs.
+        _warned = _clock >= restTime + warnTime;
     }
 
     protected override void OnFixedStep()

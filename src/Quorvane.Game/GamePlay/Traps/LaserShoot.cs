@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvane.Engine;
+using Quorvane.Engine.Audio;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Tweening;
 
@@ -14,6 +15,8 @@ public sealed class LaserShoot : Behaviour
     public Transform? laser;
     public Vector3 scale;
     public float timeScale = 0.5f;
+    /// <summary>Played as the beam switches on, so a shot behind or off-screen is heard.</summary>
+    public AudioClip? zap;
 
     protected override void OnFirstFrame()
     {
@@ -24,6 +27,7 @@ public sealed class LaserShoot : Behaviour
     private void Fire()
     {
         chamThan?.SetActive(false);
+        Feedback.Sound(zap);
         if (laser is not null) Tweens.Current.Scale(laser, scale, timeScale);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvane.Engine.Audio;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Physics;
 using Quorvane.Engine.Tweening;
@@ -20,7 +21,8 @@ public sealed class Trap : TrapVariables
     public const int ToggleActive = 5;
     public const int FadeOut = 6;
 
-    private const float DefaultDropShake = 0.02f;
+    // Large enough to read at 320 × 180: a 16-pixel block wobbles by about two pixels.
+    private const float DefaultDropShake = 0.15f;
     private const float SlideSeconds = 0.3f;
     private const float RestingSpeed = 0.05f;
 
@@ -34,6 +36,8 @@ public sealed class Trap : TrapVariables
     public bool setActiveFail;
     /// <summary>Whether a dropped block that has landed can still be shoved; by default it stays where it lies.</summary>
     public bool movable;
+    /// <summary>Played as the block sets off towards its saved pose, so a crusher is heard the moment it comes down.</summary>
+    public AudioClip? moveSound;
 
     /// <summary>Action type of the latest firing; −1 before the first.</summary>
     public int LastType => thisType;
@@ -140,6 +144,7 @@ public sealed class Trap : TrapVariables
     /// <summary>Tweens each saved part of the pose; returns the three tweens (the empty handle for a part not saved).</summary>
     private (Tween Position, Tween Rotation, Tween Scale) TweenToSaved(float seconds, Ease ease)
     {
+        Feedback.Sound(moveSound);
         var tweens = Tweens.Current;
         var position = IsSaved(defaultPosition) ? tweens.Move(Transform, defaultPosition, seconds).SetEase(ease) : Tween.None;
         var rotation = IsSaved(defaultRotation) ? tweens.Rotate(Transform, defaultRotation, seconds).SetEase(ease) : Tween.None;

@@ -1,0 +1,178 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using nkast.Aether.Physics2D.Dynamics;
+using Quorvane.Engine;
+using Quorvane.Engine.Physics;
+using Quorvane.Engine.Timing;
+using Quorvane.Game.Automation;
+using Quorvane.Game.Core;
+using Quorvane.Game.GamePlay;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Quorvane.Benchmarks;
+
+/// <summary>The shipped levels, headless, each entered through the menu and left idle until it settles.</summary>
+internal sealed class IdleLevel : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "quorvane-bench-" + Guid.NewGuid().ToString("N"));
+
+    public IdleLevel(int level)
+    {
+        Runtime = GameBootstrap.Create(new GameOptions { DataFolder = _folder, LogToConsole = false, LogToFile = false });
+        LevelLaunch.Play(Runtime, level);
+        for (int i = 0; i < 240; i++) Runtime.Step(Clock.HeadlessFrameTime);
+        if (Runtime.Scenes.ActiveScene.Name != LevelLaunch.SceneName(level))
+            throw new InvalidOperationException($"{LevelLaunch.SceneName(level)} did not open.");
+        Settle();
+    }
+
+    public Runtime Runtime { get; }
+
+    public void Settle()
+    {
+        for (int i = 0; i < 360; i++) Runtime.Step(Clock.HeadlessFrameTime);
+    }
+
+    public static IEnumerable<int> All()
+    {
+        using var probe = new IdleLevel();
+        for (int level = 0; probe.Runtime.Scenes.Exists(LevelLaunch.SceneName(level)); level++) yield return level;
+    }
+
+    private IdleLevel() =>
+        Runtime = GameBootstrap.Create(new GameOptions { DataFolder = _folder, LogToConsole = false, LogToFile = false });
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+    }
+}
+
+/// <summary>
+/// One fixed step of every level: the bridge (pushes, gravity, the engine step, write-back, contact messages)
+/// against the bare engine step of the same world with the same gravity.
+/// </summary>
+[MemoryDiagnoser]
+public class LevelPhysicsBenchmarks
+{
+    private IdleLevel _level = null!;
+    private PhysicsWorld _physics = null!;
+
+    [ParamsSource(nameof(Levels))]
+    public int Level { get; set; }
+
+    public static IEnumerable<int> Levels() => IdleLevel.All();
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _level = new IdleLevel(Level);
+        _physics = _level.Runtime.Physics;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _level.Dispose();
+
+    [Benchmark(Baseline = true)]
+    public void BareStep()
+    {
+        var bodies = _physics.Native.BodyList;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            if (body.BodyType != BodyType.Dynamic || body.Tag is not RigidBody rb) continue;
+            var g = _physics.Gravity * (rb.GravityScale * Clock.DefaultFixedStep);
+            body.LinearVelocity += new AVector2(g.X, g.Y);
+        }
+        _physics.Native.Step(Clock.DefaultFixedStep);
+    }
+
+    [Benchmark]
+    public void BridgeStep()
+    {
+        _physics.Step(Clock.DefaultFixedStep);
+        _physics.DispatchContacts();
+    }
+}
+
+/// <summary>The first frame after loading each level over the one before: starts, the physics build, one fixed step.</summary>
+[MemoryDiagnoser]
+[InvocationCount(1)]
+public class LevelFirstFrameBenchmarks
+{
+    private IdleLevel _level = null!;
+    private string _scene = null!;
+
+    [ParamsSource(nameof(Levels))]
+    public int Level { get; set; }
+
+    public static IEnumerable<int> Levels() => IdleLevel.All();
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _level = new IdleLevel(Level);
+        _scene = LevelLaunch.SceneName(Level);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _level.Dispose();
+
+    [IterationSetup]
+    public void Load() => _level.Runtime.Scenes.LoadNow(_scene);
+
+    // One frame as long as a fixed step, so it always holds exactly one.
+    [Benchmark]
+    public void FirstFrame() => _level.Runtime.Step(Clock.DefaultFixedStep);
+}
+
+/// <summary>
+/// Idle frames of Level 14 as it ships against the same level with nine more copies of its terrain tiles
+/// beside it, out of the dinosaur's reach.
+/// </summary>
+[MemoryDiagnoser]
+public class TerrainScaleBenchmarks
+{
+    private const int Level = 14, Copies = 9, Frames = 60;
+    private IdleLevel _plain = null!;
+    private IdleLevel _tenfold = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _plain = new IdleLevel(Level);
+        _tenfold = new IdleLevel(Level);
+        int tiles = AddTerrainCopies(_tenfold.Runtime);
+        _tenfold.Settle();
+        Console.WriteLine($"// Level {Level}: {tiles} terrain tiles, ten times that with the copies");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _plain.Dispose();
+        _tenfold.Dispose();
+    }
+
+    private static int AddTerrainCopies(Runtime runtime)
+    {
+        var tiles = runtime.Scenes.ActiveScene.Objects.Where(o => o.GetComponent<BlockTerrain>() is not null && o.Transform.Parent is null).ToList();
+        float left = tiles.Min(t => t.Transform.Position.X), right = tiles.Max(t => t.Transform.Position.X);
+        float span = right - left + 20f;
+        for (int copy = 1; copy <= Copies; copy++)
+            foreach (var tile in tiles)
+                runtime.Spawn(tile, tile.Transform.Position + new Vector3(copy * span, 0f, 0f), tile.Transform.Rotation);
+        return tiles.Count;
+    }
+
+    [Benchmark(Baseline = true, OperationsPerInvoke = Frames)]
+    public void LevelFrame() => Run(_plain.Runtime);
+
+    [Benchmark(OperationsPerInvoke = Frames)]
+    public void TenfoldTerrainFrame() => Run(_tenfold.Runtime);
+
+    private static void Run(Runtime runtime)
+    {
+        for (int i = 0; i < Frames; i++) runtime.Step(Clock.HeadlessFrameTime);
+    }
+}
