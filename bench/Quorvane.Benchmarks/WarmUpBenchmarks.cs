@@ -25,8 +25,8 @@ public class WarmUpBenchmarks
         public Settings()
         {
             var fresh = Job.Default.WithStrategy(RunStrategy.ColdStart).WithLaunchCount(15).WithIterationCount(1).WithInvocationCount(1).WithUnrollFactor(1);
-            AddJob(fresh.WithId("As built (tiered, no PGO)").AsBaseline());
-            AddJob(fresh.WithEnvironmentVariable("DOTNET_TieredPGO", "1").WithId("Tiered with PGO"));
+            AddJob(fresh.WithId("Tiered with PGO (default)").AsBaseline());
+            AddJob(fresh.WithEnvironmentVariable("DOTNET_TieredPGO", "0").WithId("Tiered, no PGO (the game)"));
             AddJob(fresh.WithEnvironmentVariable("DOTNET_TC_QuickJit", "0").WithId("Optimised at first call"));
             AddJob(fresh.WithEnvironmentVariable("DOTNET_TieredCompilation", "0").WithId("Not tiered"));
         }
