@@ -33,8 +33,16 @@ public static class DesktopHost
             script = options.InputPath is { } input ? InputScript.Parse(File.ReadAllText(input)) : null;
             content = ContentLocator.Find();
             // A player's run differs from the last one (the random level after the last); a scripted one is the
-            // headless run of the same script (seed 0), so its moments can be looked at.
-            runtime = GameBootstrap.Create(new GameOptions { DataFolder = dataFolder, Seed = script is null ? Environment.TickCount : 0 });
+            // headless run of the same script (seed 0), so its moments can be looked at. Scripted and screenshot runs
+            // start from an empty private store, as headless ones do: they show the same frames on every machine
+            // and never touch the player's progress.
+            bool automated = script is not null || options.ScreenshotPath is not null;
+            runtime = GameBootstrap.Create(new GameOptions
+            {
+                DataFolder = dataFolder,
+                Seed = script is null ? Environment.TickCount : 0,
+                SaveProgress = !automated,
+            });
         }
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException or SceneDataException)
         {

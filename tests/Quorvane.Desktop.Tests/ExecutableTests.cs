@@ -1,4 +1,5 @@
 using Quorvane.AssetTools.Images;
+using Quorvane.Engine.Persistence;
 
 namespace Quorvane.Desktop.Tests;
 
@@ -26,7 +27,7 @@ public sealed class ExecutableTests : IDisposable
     }
 
     [WindowFact]
-    public void AScriptedWindowRunCountsFromTheLevelAndShootsTheScriptedFrame()
+    public void AScriptedWindowRunCountsFromTheLevelShootsTheScriptedFrameAndKeepsNoProgress()
     {
         string script = Path.Combine(_folder, "run.json");
         File.WriteAllText(script, """
@@ -46,6 +47,7 @@ public sealed class ExecutableTests : IDisposable
         for (int y = 0; y < a.Height && !differs; y++)
             for (int x = 0; x < a.Width && !differs; x++) differs = a.At(x, y) != b.At(x, y);
         Assert.True(differs, "the dinosaur walked right for 40 frames, so the shots differ");
+        Assert.Empty(Directory.GetFiles(_folder, FileStorePersistence.FileName, SearchOption.AllDirectories));
     }
 
     [Theory]

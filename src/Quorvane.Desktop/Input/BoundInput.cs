@@ -22,16 +22,28 @@ public sealed class BoundInput
             foreach (var name in bindings.Of(BindingDevice.Pad, action))
                 if (Enum.TryParse<Buttons>(name, out var button)) buttons.Add((button, action));
         }
+        var menuKeys = new List<(Keys, MenuAction)>([.. InputMap.MenuKeys, .. Shortcuts(keys, InputMap.MenuKeys)]);
+        var menuButtons = new List<(Buttons, MenuAction)>([.. InputMap.MenuButtons, .. Shortcuts(buttons, InputMap.MenuButtons)]);
+        AddWatch(keys, menuKeys, InputMap.WatchKey);
+        AddWatch(buttons, menuButtons, InputMap.WatchButton);
         PlayKeys = keys;
         PlayButtons = buttons;
-        MenuKeys = [.. InputMap.MenuKeys, .. Shortcuts(keys, InputMap.MenuKeys)];
-        MenuButtons = [.. InputMap.MenuButtons, .. Shortcuts(buttons, InputMap.MenuButtons)];
+        MenuKeys = menuKeys;
+        MenuButtons = menuButtons;
     }
 
     public IReadOnlyList<(Keys Key, PlayAction Action)> PlayKeys { get; }
     public IReadOnlyList<(Buttons Button, PlayAction Action)> PlayButtons { get; }
     public IReadOnlyList<(Keys Key, MenuAction Action)> MenuKeys { get; }
     public IReadOnlyList<(Buttons Button, MenuAction Action)> MenuButtons { get; }
+
+    // The watch key serves play and menus alike, unless the player gave it to an action.
+    private static void AddWatch<T>(List<(T, PlayAction)> play, List<(T, MenuAction)> menu, T input) where T : struct, Enum
+    {
+        if (play.Any(p => p.Item1.Equals(input))) return;
+        play.Add((input, PlayAction.Watch));
+        menu.Add((input, MenuAction.Watch));
+    }
 
     // A rebound back or replay key works in menus too, unless menus already give that key a meaning.
     private static IEnumerable<(T, MenuAction)> Shortcuts<T>(List<(T, PlayAction)> play, IReadOnlyList<(T Input, MenuAction Action)> menu) where T : struct, Enum

@@ -262,6 +262,7 @@ public sealed class DesktopInput
             case MenuAction.Right: _focus.Move(FocusDirection.Right); break;
             case MenuAction.Back: Tap(runtime, _controls.BackControl); break;
             case MenuAction.Replay: Shortcut(runtime, PlayAction.Replay); break;
+            case MenuAction.Watch: Shortcut(runtime, PlayAction.Watch); break;
         }
     }
 
@@ -311,10 +312,15 @@ public sealed class DesktopInput
         _controls.DeviceUsed(keys);
     }
 
-    /// <summary>Replay is the game's instant retry where a level is on screen; otherwise a shortcut taps its control.</summary>
+    /// <summary>Replay is the game's instant retry where a level is on screen, Watch opens a won level's replay; otherwise a shortcut taps its control.</summary>
     private void Shortcut(Runtime runtime, PlayAction action)
     {
         if (action == PlayAction.Replay && _controls.Retry()) return;
+        if (action == PlayAction.Watch)
+        {
+            _controls.Watch();
+            return;
+        }
         Tap(runtime, _controls.ShortcutFor(action));
     }
 

@@ -6,6 +6,10 @@ namespace Quorvane.Desktop.Input;
 /// <summary>The fixed menu keys and pad buttons; the keys of play are the player's bindings (see <see cref="BoundInput"/>).</summary>
 public static class InputMap
 {
+    /// <summary>Opens the replay of a won level's attempts, in play and in menus, unless the player bound it to an action.</summary>
+    public const Keys WatchKey = Keys.V;
+    public const Buttons WatchButton = Buttons.X;
+
     public static readonly IReadOnlyList<(Keys Key, MenuAction Action)> MenuKeys =
     [
         (Keys.Up, MenuAction.Up), (Keys.W, MenuAction.Up),

@@ -56,7 +56,7 @@ public sealed class GameTrace : IDisposable
     {
         // Found, not asked for: asking the singleton would make a temporary one in content without menus.
         if (runtime.FindFirst<UIManager>() is not { } ui) return [];
-        SceneObject?[] panels = [ui.homeCanvas, ui.pickLevelCanvas, ui.settingsCanvas, ui.controllerCanvas, ui.loadingCanvas, ui.winPanel, ui.losePanel, ui.pausePanel];
+        SceneObject?[] panels = [ui.homeCanvas, ui.pickLevelCanvas, ui.settingsCanvas, ui.controllerCanvas, ui.loadingCanvas, ui.winPanel, ui.losePanel, ui.pausePanel, ui.replays?.SceneObject];
         return panels.Where(p => p is { ActiveInHierarchy: true }).Select(p => p!.DataId ?? p.Name).ToList();
     }
 

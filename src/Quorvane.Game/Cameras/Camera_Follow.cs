@@ -9,7 +9,7 @@ namespace Quorvane.Game.Cameras;
 /// Keeps the camera on the character, a little ahead in the facing direction. The character's ground line sits at
 /// one height of the view, clear of the on-screen controls below and the HUD row above (see
 /// <see cref="VerticalFraming"/>), and the view stops at the level's outer walls. With a <see cref="partner"/> the
-/// camera frames the point halfway between the two, while both are there.
+/// camera frames the point halfway between the two while both are there, then whichever is left.
 /// </summary>
 public sealed class Camera_Follow : Behaviour
 {
@@ -45,23 +45,26 @@ public sealed class Camera_Follow : Behaviour
 
     protected override void OnFrame()
     {
-        if (character.IsMissing() || _main is null) return;
+        if (_main is null || (character.IsMissing() && _partner is not { Present: true })) return;
         // Each short tween starts from where the camera is now, so overlapping tweens smooth the motion.
         Tweens.Current.Move(Transform, Target(_main), 0.1f);
     }
 
     private Vector3 Target(FollowedCharacter main)
     {
-        direction = main.Facing;
-        var p = main.Position;
-        bool standing = main.Standing;
-        if (_partner is { Present: true } other)
+        // Once one twin is in the cave, the camera stays with the other.
+        bool partnerHere = _partner is { Present: true };
+        var lead = main.Present || !partnerHere ? main : _partner!;
+        direction = lead.Facing;
+        var p = lead.Position;
+        bool standing = lead.Standing;
+        if (lead == main && partnerHere)
         {
-            p = (p + other.Position) / 2f;
-            standing &= other.Standing;
+            p = (p + _partner!.Position) / 2f;
+            standing &= _partner.Standing;
         }
         float y = _vertical.Next(p.Y, standing, height);
-        return new Vector3(FramedX(p.X + LookAhead * direction, main.Position.X), y, Depth);
+        return new Vector3(FramedX(p.X + LookAhead * direction, lead.Position.X), y, Depth);
     }
 
     private float FramedX(float x, float characterX)

@@ -1,5 +1,6 @@
 using Quorvane.Engine;
 using Quorvane.Engine.Automation;
+using Quorvane.Engine.Rendering;
 using Quorvane.Engine.Timing;
 using Quorvane.Game.Automation;
 using Quorvane.Game.GamePlay;
@@ -49,7 +50,10 @@ public static class AttemptSimulation
             foreach (var c in characters)
             {
                 var o = c.SceneObject;
-                samples.Add(new DinosaurSample(o.Transform.Position, o.Transform.WorldScale, o.ActiveInHierarchy && !o.IsDestroyed, c.dead, c.win));
+                var picture = c.spr is { IsDestroyed: false } spr ? spr : null;
+                var drawn = picture?.Transform ?? o.Transform;
+                samples.Add(new DinosaurSample(o.Transform.Position, o.Transform.WorldScale, o.ActiveInHierarchy && !o.IsDestroyed, c.dead, c.win,
+                    drawn.Position, drawn.WorldScale, picture?.Sprite, picture?.Color ?? Color.White));
                 if (c.dead && deathFrame == 0) deathFrame = frame;
             }
         }

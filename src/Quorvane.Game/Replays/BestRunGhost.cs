@@ -1,18 +1,16 @@
-using System.Numerics;
 using Quorvane.Engine;
-using Quorvane.Engine.Core;
-using Quorvane.Engine.Rendering;
 using Quorvane.Game.Core;
 using Quorvane.Game.GamePlay;
 using Quorvane.Game.Records;
 using Quorvane.Game.Settings;
+using Quorvane.Engine.Core;
 
 namespace Quorvane.Game.Replays;
 
 /// <summary>
 /// With the setting on, the level's best run plays beside the player as a translucent dinosaur. The run is played
 /// once in a copy of the game of its own (<see cref="AttemptSimulation"/>); the ghost in the live level is a bare
-/// picture, no collider and no behaviour, so it fires no zone and makes no sound.
+/// picture (<see cref="DinosaurCopy"/>), so it fires no zone and makes no sound.
 /// </summary>
 public sealed class BestRunGhost
 {
@@ -21,12 +19,10 @@ public sealed class BestRunGhost
 
     private Task<AttemptTrack>? _track;
     private string _trackKey = "";
-    private SceneObject? _ghost;
-    private Vector3 _pictureOffset;
-    private Vector3 _pictureScale = Vector3.One;
+    private DinosaurCopy? _ghost;
 
     /// <summary>The ghost object in the level, or null (setting off, no best run yet, or its replay not ready).</summary>
-    public SceneObject? Object => _ghost is { IsDestroyed: false } g ? g : null;
+    public SceneObject? Object => _ghost?.Object is { IsDestroyed: false } g ? g : null;
 
     /// <summary>An attempt at <paramref name="level"/> starts: its best run (if any) is replayed aside, once per run.</summary>
     public void Begin(int level)
@@ -45,31 +41,18 @@ public sealed class BestRunGhost
         _track = AttemptSimulation.RunAsync(run, content);
     }
 
-    /// <summary>Puts the ghost where the best run was at this level frame (0: no attempt recorded), dressed as <paramref name="characters"/>' first.</summary>
+    /// <summary>Puts the ghost where the best run was at this level frame (0: no attempt recorded), behind <paramref name="characters"/>' first.</summary>
     public void Show(int frame, IReadOnlyList<CharacterMovement> characters)
     {
         if (frame < 1 || _track is not { IsCompletedSuccessfully: true } task || task.Result.Characters == 0) return;
-        if (Object is null && !Create(characters)) return;
-        var sample = task.Result.At(frame, 0);
-        var ghost = _ghost!;
-        if (ghost.ActiveSelf != sample.Visible) ghost.SetActive(sample.Visible);
-        ghost.Transform.Position = sample.Position + _pictureOffset;
-        float facing = sample.Scale.X < 0f ? -1f : 1f;
-        ghost.Transform.LocalScale = new Vector3(MathF.Abs(_pictureScale.X) * facing, _pictureScale.Y, _pictureScale.Z);
+        if (Object is null)
+        {
+            if (characters.FirstOrDefault(c => !c.IsMissing())?.spr is not { } picture) return;
+            _ghost = new DinosaurCopy(ObjectName, Alpha, picture.SortingOrder - 1);
+        }
+        _ghost!.Show(task.Result.At(frame, 0));
     }
 
-    // The ghost wears the live dinosaur's picture, in its place under the body.
-    private bool Create(IReadOnlyList<CharacterMovement> characters)
-    {
-        var dinosaur = characters.FirstOrDefault(c => !c.IsMissing());
-        if (dinosaur?.spr is not { Sprite: { } sprite } picture) return false;
-        _pictureOffset = picture.Transform.Position - dinosaur.Transform.Position;
-        _pictureScale = picture.Transform.WorldScale;
-        _ghost = new SceneObject(ObjectName);
-        var renderer = _ghost.AddComponent<SpriteRenderer>();
-        renderer.Sprite = sprite;
-        renderer.Color = Color.White with { A = Alpha };
-        renderer.SortingOrder = picture.SortingOrder - 1;
-        return true;
-    }
+    /// <summary>Out of sight while the attempts of the won level replay.</summary>
+    public void Hide() => _ghost?.Hide();
 }

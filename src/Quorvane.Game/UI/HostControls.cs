@@ -48,6 +48,14 @@ public sealed class HostControls
         return true;
     }
 
+    /// <summary>Watch: opens the replay of the won level's attempts while the win offers it; false otherwise.</summary>
+    public bool Watch()
+    {
+        if (_runtime.FindFirst<UIManager>() is not { CanWatchAttempts: true } flow) return false;
+        flow.WatchAttempts();
+        return true;
+    }
+
     /// <summary>The window lost the focus: a level in play pauses until the player resumes it.</summary>
     public void PauseForFocusLoss() => _runtime.FindFirst<UIManager>()?.PauseForFocusLoss();
 

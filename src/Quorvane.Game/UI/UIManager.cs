@@ -51,6 +51,10 @@ public sealed class UIManager : MonoSingleton<UIManager>
     public TextLabel? textPickRecords;
     /// <summary>The yes/no question over everything (quit, reset progress).</summary>
     public ConfirmPanel? confirm;
+    /// <summary>The replay of every attempt at the won level.</summary>
+    public AttemptsReplay? replays;
+    /// <summary>The control that offers it at the win moment.</summary>
+    public SceneObject? watchButton;
 
     // Every level request and every level switch starts a new attempt; a death's pending lose belongs to the
     // attempt it happened in, and one that has not reported when its attempt ends is counted then, without a panel.
@@ -59,6 +63,10 @@ public sealed class UIManager : MonoSingleton<UIManager>
     private int _pendingLoses;
     // A level request waits behind the curtain for its switch.
     private bool _switchPending;
+    // From the win until the next level shows, the attempts of the won level can be watched; the switch to the
+    // next level then waits for the player to leave the replay.
+    private bool _watchOffered;
+    private int? _switchAfterReplays;
 
     /// <summary>Frames of the current attempt and of the run (for records and the speedrun timer).</summary>
     public AttemptClock Clock { get; } = new();
@@ -167,6 +175,7 @@ public sealed class UIManager : MonoSingleton<UIManager>
         if (!Clock.Running || _attemptLevel < 0) return;
         Clock.Stop();
         Attempts.Reached();
+        OfferWatch(Attempts.Won.Count > 0);
         int frames = Clock.AttemptFrames;
         var before = Records.Get(_attemptLevel);
         bool best = Records.CountClear(_attemptLevel, frames, DateTime.Now);
@@ -238,7 +247,13 @@ public sealed class UIManager : MonoSingleton<UIManager>
     // The in-level panels and the level scene; the attempt's clock counts from the level's first frame.
     private void SwitchToLevel(int numberLevel)
     {
+        if (replays is { IsOpen: true })
+        {
+            _switchAfterReplays = numberLevel;
+            return;
+        }
         _switchPending = false;
+        OfferWatch(false);
         EndAttempt();
         winPanel?.SetActive(false);
         losePanel?.SetActive(false);
@@ -280,6 +295,7 @@ public sealed class UIManager : MonoSingleton<UIManager>
     /// </summary>
     public void PlayEdited(string sceneName)
     {
+        DropReplays();
         Unpause();
         EndAttempt();
         _attemptLevel = -1;
@@ -303,6 +319,7 @@ public sealed class UIManager : MonoSingleton<UIManager>
     [Bindable]
     public void Home()
     {
+        DropReplays();
         ShowPicked();
         Unpause();
         EndAttempt();
@@ -316,6 +333,47 @@ public sealed class UIManager : MonoSingleton<UIManager>
             controllerCanvas?.SetActive(false);
             settingsCanvas?.SetActive(false);
         });
+    }
+
+    /// <summary>A win offers the replay of the level's attempts (V, the pad's X, or its button); true while it does.</summary>
+    public bool CanWatchAttempts => _watchOffered && replays is { IsOpen: false } && Attempts.Won.Count > 0;
+
+    /// <summary>Opens the replay of every attempt at the won level; the level flow goes on when the player leaves it.</summary>
+    [Bindable]
+    public void WatchAttempts()
+    {
+        if (!CanWatchAttempts) return;
+        watchButton?.SetActive(false);
+        controllerCanvas?.SetActive(false);
+        Ghost.Hide();
+        // The win's curtain passes over the screen first; the replay plays once the next level waits for it.
+        replays!.Open(Attempts.Won[^1].Level, Attempts.Won, character, () => _switchAfterReplays is not null && !IsShown(loadingCanvas), ReplaysClosed);
+    }
+
+    private void ReplaysClosed()
+    {
+        if (_switchAfterReplays is { } level)
+        {
+            _switchAfterReplays = null;
+            SwitchToLevel(level);
+            return;
+        }
+        controllerCanvas?.SetActive(true);
+        OfferWatch(_watchOffered);
+    }
+
+    private void OfferWatch(bool offered)
+    {
+        _watchOffered = offered;
+        watchButton?.SetActive(offered);
+    }
+
+    // Leaving for the menu or the editor closes the replay without the switch it held up.
+    private void DropReplays()
+    {
+        _switchAfterReplays = null;
+        replays?.Close();
+        OfferWatch(false);
     }
 
     [Bindable]
@@ -447,6 +505,7 @@ public sealed class UIManager : MonoSingleton<UIManager>
     public void Back()
     {
         if (confirm is { IsOpen: true }) confirm.No();
+        else if (replays is { IsOpen: true }) replays.Close();
         else if (IsShown(settingsCanvas)) SettingsBack();
         else if (IsShown(pickLevelCanvas)) ClosePicker();
         else if (IsShown(pausePanel)) TogglePause();

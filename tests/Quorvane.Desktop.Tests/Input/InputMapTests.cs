@@ -22,6 +22,7 @@ public class InputMapTests
     [InlineData(Keys.Down, PlayAction.Crouch)]
     [InlineData(Keys.Escape, PlayAction.Back)]
     [InlineData(Keys.R, PlayAction.Replay)]
+    [InlineData(Keys.V, PlayAction.Watch)]
     public void KeysInPlay(Keys key, PlayAction action) =>
         Assert.Equal([action], Defaults.PlayKeys.Where(e => e.Key == key).Select(e => e.Action));
 
@@ -34,6 +35,7 @@ public class InputMapTests
     [InlineData(Buttons.B, PlayAction.Crouch)]
     [InlineData(Buttons.Start, PlayAction.Back)]
     [InlineData(Buttons.Y, PlayAction.Replay)]
+    [InlineData(Buttons.X, PlayAction.Watch)]
     public void PadButtonsInPlay(Buttons button, PlayAction action) =>
         Assert.Equal([action], Defaults.PlayButtons.Where(e => e.Button == button).Select(e => e.Action));
 
@@ -57,6 +59,23 @@ public class InputMapTests
     [InlineData(Buttons.Y, MenuAction.Replay)]
     public void PadButtonsInMenus(Buttons button, MenuAction action) =>
         Assert.Contains(action, InputMap.MenuButtons.Where(e => e.Button == button).Select(e => e.Action));
+
+    [Fact]
+    public void TheWatchKeyAndButtonWorkInMenusTooUnlessThePlayerGaveThemToAnAction()
+    {
+        Assert.Contains((Keys.V, MenuAction.Watch), Defaults.MenuKeys);
+        Assert.Contains((Buttons.X, MenuAction.Watch), Defaults.MenuButtons);
+
+        var bindings = new ControlBindings(new Quorvane.Engine.Persistence.KeyValueStore());
+        bindings.Bind(BindingDevice.Keyboard, PlayAction.Jump, "V");
+        bindings.Bind(BindingDevice.Pad, PlayAction.Replay, "X");
+        var bound = new BoundInput(bindings);
+
+        Assert.Equal([PlayAction.Jump], bound.PlayKeys.Where(e => e.Key == Keys.V).Select(e => e.Action));
+        Assert.Equal([PlayAction.Replay], bound.PlayButtons.Where(e => e.Button == Buttons.X).Select(e => e.Action));
+        Assert.DoesNotContain(bound.MenuKeys, e => e.Action == MenuAction.Watch);
+        Assert.Contains((Buttons.X, MenuAction.Replay), bound.MenuButtons);
+    }
 
     [Theory]
     [InlineData(PlayAction.MoveLeft, typeof(ButtonLeft))]

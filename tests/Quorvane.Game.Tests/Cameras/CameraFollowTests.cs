@@ -105,8 +105,10 @@ public class CameraFollowTests : CourseTest
         Approx(-14f + 10f - 1f, At.X, 0.01f);
     }
 
-    [Fact]
-    public void ATwinPairIsFramedHalfwayBetweenUntilThePartnerIsGone()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ATwinPairIsFramedHalfwayBetweenThenTheOneLeft(bool upperLeavesFirst)
     {
         CharacterMovement upper = null!;
         var lower = Course(-30, 30, 0, camera =>
@@ -119,9 +121,10 @@ public class CameraFollowTests : CourseTest
         var halfway = (lower.Transform.Position + upper.Transform.Position) / 2f;
         Approx(new Vector3(halfway.X + 0.3f, halfway.Y + _camera.height, -10f), At, 0.01f);
 
-        upper.SceneObject.SetActive(false);
+        var (gone, left) = upperLeavesFirst ? (upper, lower) : (lower, upper);
+        gone.SceneObject.SetActive(false);
         Seconds(0.5f);
-        var alone = lower.Transform.Position;
+        var alone = left.Transform.Position;
         Approx(new Vector3(alone.X + 0.3f, alone.Y + _camera.height, -10f), At, 0.01f);
     }
 }

@@ -68,6 +68,31 @@ public class HazardTests : CourseTest
     }
 
     [Theory]
+    [InlineData(true, 0.4f)]    // a gun standing on the floor: the beam starts at the floor's face
+    [InlineData(false, -1.5f)]  // in open air the beam runs back through its gun, half its length
+    public void LaserBeamNeverShinesBackThroughTheGroundItsGunStandsOn(bool onGround, float expectedBottom)
+    {
+        Transform beam = null!;
+        Load(() =>
+        {
+            if (onGround) Tile(0f, 0f);
+            var o = new SceneObject("Shot");
+            o.Transform.Position = new Vector3(0f, 1f, 0f);
+            o.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
+            beam = Child(o, "Beam", new Vector3(0.5f, 0f, 0f)).Transform;
+            beam.LocalScale = new Vector3(0f, 1f, 1f);
+            var shot = o.AddComponent<LaserShoot>();
+            shot.delayTime = 0.1f;
+            shot.laser = beam;
+            shot.scale = new Vector3(6f, 1f, 1f);
+        });
+        Seconds(1f);
+        float half = beam.LocalScale.X / 2f;
+        Approx(expectedBottom, beam.Position.Y - half, 0.01f);
+        Approx(4.5f, beam.Position.Y + half, 0.01f);
+    }
+
+    [Theory]
     [InlineData(2)]
     [InlineData(5)]
     public void WavyLaserEndsLieOneWaveApart(int points)

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quorvane.Engine.Automation;
 using Quorvane.Game.Core;
-using Quorvane.Game.GamePlay;
 using Quorvane.Game.Replays;
 using Quorvane.Game.Tests.LevelFlow;
 using Quorvane.Game.Tests.Levels;
@@ -12,19 +11,22 @@ namespace Quorvane.Game.Tests.Replays;
 public sealed class AttemptReplayTests : IDisposable
 {
     private readonly RealGame _game = new();
+    private readonly LiveAttempts _live;
+
+    public AttemptReplayTests() => _live = new LiveAttempts(_game);
 
     public void Dispose() => _game.Dispose();
 
     [Fact]
     public async Task ADeathAndAWinReplayToTheLiveEndStatesAndLeaveTheLiveGameUntouched()
     {
-        var died = PlayAttempt(InputScript.Parse("""[{"frame": 1, "action": "press", "control": "Right"}, {"frame": 145, "action": "release", "control": "Right"}]"""), retry: false);
-        var won = PlayAttempt(InputScript.Parse(File.ReadAllText(LevelCatalog.SolutionPath(0))), retry: true);
+        var died = _live.Play(InputScript.Parse("""[{"frame": 1, "action": "press", "control": "Right"}, {"frame": 145, "action": "release", "control": "Right"}]"""), retry: false);
+        var won = _live.Play(InputScript.Parse(File.ReadAllText(LevelCatalog.SolutionPath(0))), retry: true);
         var attempts = _game.Ui.Attempts.Won;
         Assert.Equal([AttemptEnd.Died, AttemptEnd.Won], attempts.Select(a => a.End));
         Assert.Equal(_game.Rt.Random.Seed, attempts[0].Seed);
 
-        var store = StoreSnapshot();
+        var store = _live.StoreSnapshot();
         var recorder = RunRecorder.Of(_game.Rt);
         (int events, int sounds, int haptics, int lines) = (recorder.Events.Count, recorder.Sounds.Count, recorder.Haptics.Count, recorder.Lines.Count);
         int frame = _game.Rt.Clock.FrameCount;
@@ -43,7 +45,7 @@ public sealed class AttemptReplayTests : IDisposable
 
         Assert.Same(_game.Rt, Engine.Runtime.Current);
         Assert.Equal(frame, _game.Rt.Clock.FrameCount);
-        Assert.Equal(store, StoreSnapshot());
+        Assert.Equal(store, _live.StoreSnapshot());
         Assert.Equal((events, sounds, haptics, lines), (recorder.Events.Count, recorder.Sounds.Count, recorder.Haptics.Count, recorder.Lines.Count));
     }
 
@@ -56,9 +58,9 @@ public sealed class AttemptReplayTests : IDisposable
     public async Task ControlsHeldThroughARetryReplayAsTheLiveRunHeldThem(string controls, int level)
     {
         string[] held = controls.Split(' ');
-        PlayAttempt(InputScript.Of(held.Select(c => new InputStep(1, InputAction.Press, c))), retry: false, level);
+        _live.Play(InputScript.Of(held.Select(c => new InputStep(1, InputAction.Press, c))), retry: false, level);
         // The first attempt's pointers still hold the controls: the retry keeps them down.
-        var live = PlayAttempt(InputScript.Of([]), retry: true, level);
+        var live = _live.Play(InputScript.Of([]), retry: true, level);
         _game.Ui.Retry();
         var attempt = _game.Ui.Attempts.Attempts[1];
         Assert.Equal(held.Order(), attempt.Input.Steps.Where(s => s.Frame == 0).Select(s => s.Control).Order());
@@ -73,7 +75,7 @@ public sealed class AttemptReplayTests : IDisposable
     [Fact]
     public void EnteringAnotherLevelForgetsTheAttemptsButKeepsTheLastWin()
     {
-        PlayAttempt(InputScript.Parse(File.ReadAllText(LevelCatalog.SolutionPath(0))), retry: false);
+        _live.Play(InputScript.Parse(File.ReadAllText(LevelCatalog.SolutionPath(0))), retry: false);
         Assert.Single(_game.Ui.Attempts.Won);
         _game.Frames(200);
         Assert.Empty(_game.Ui.Attempts.Attempts);
@@ -84,7 +86,7 @@ public sealed class AttemptReplayTests : IDisposable
     public void WithTheSettingOnTheBestRunPlaysAsAGhostThatTouchesNothingLive()
     {
         _game.Rt.Store.SetInt(Settings.PlayerOptions.GhostKey, 1);
-        PlayAttempt(InputScript.Parse(File.ReadAllText(LevelCatalog.SolutionPath(0))), retry: false);
+        _live.Play(InputScript.Parse(File.ReadAllText(LevelCatalog.SolutionPath(0))), retry: false);
         var best = UI.UIManager.Records.BestRun(0);
         Assert.NotNull(best);
         Assert.Equal(_game.Ui.Attempts.Won[^1].Input.Steps, best.Input.Steps);
@@ -101,7 +103,7 @@ public sealed class AttemptReplayTests : IDisposable
         Assert.NotNull(ghost.Object);
         Assert.DoesNotContain(ghost.Object.GetComponents<Engine.Core.Component>(), c => c is not (Engine.Rendering.SpriteRenderer or Engine.Core.Transform));
 
-        var store = StoreSnapshot();
+        var store = _live.StoreSnapshot();
         var recorder = RunRecorder.Of(_game.Rt);
         (int events, int sounds, int haptics) = (recorder.Events.Count, recorder.Sounds.Count, recorder.Haptics.Count);
         float dinosaurX = _game.Dinosaur!.SceneObject.Transform.Position.X;
@@ -109,7 +111,7 @@ public sealed class AttemptReplayTests : IDisposable
         _game.Frames(120);
         Assert.True(ghost.Object.Transform.Position.X > startX + 1f, "the ghost runs the best run");
         Assert.Equal(dinosaurX, _game.Dinosaur!.SceneObject.Transform.Position.X, 0.001f);
-        Assert.Equal(store, StoreSnapshot());
+        Assert.Equal(store, _live.StoreSnapshot());
         Assert.Equal((events, sounds, haptics), (recorder.Events.Count, recorder.Sounds.Count, recorder.Haptics.Count));
     }
 
@@ -136,13 +138,14 @@ public sealed class AttemptReplayTests : IDisposable
         _game.Rt.Store.SetInt(Settings.PlayerOptions.AssistMarkKey, 1);
         var solution = InputScript.Parse(File.ReadAllText(LevelCatalog.SolutionPath(0)));
         var slowed = InputScript.Of(solution.Steps.Select(s => s with { Frame = (int)MathF.Round(s.Frame / 0.6f) }));
-        var live = PlayAttempt(slowed, retry: false);
+        var live = _live.Play(slowed, retry: false);
         var won = Assert.Single(_game.Ui.Attempts.Won);
         Assert.Equal((AttemptEnd.Won, 60), (won.End, won.SpeedPercent));
         // Level 0's solution wins in its level frame 571 at full speed.
         Assert.InRange(won.Frames, 571 / 0.6 - 3, 571 / 0.6 + 3);
         Assert.True(UI.UIManager.Records.Assisted(0));
         Assert.Equal(60, UI.UIManager.Records.BestRun(0)!.SpeedPercent);
+        Assert.Contains("(assist)", UI.UIManager.Records.Get(0).Summary());
 
         var track = await AttemptSimulation.RunAsync(won, GameBootstrap.ContentOf(_game.Rt)!);
         Assert.True(Vector3.Distance(live.Positions[won.Frames], track.At(won.Frames, 0).Position) <= 0.001f);
@@ -151,61 +154,61 @@ public sealed class AttemptReplayTests : IDisposable
     [Fact]
     public void TheAssistButtonCyclesTheGameSpeedAndSaysSo()
     {
-        _game.Ui.settingsCanvas!.SetActive(true);
-        _game.Frames(2);
+        OpenAssistPage();
         var button = _game.Rt.FindByName("AssistSpeed")!;
         var label = _game.Rt.FindByName("AssistSpeed Label")!.GetComponent<Engine.UI.TextLabel>()!;
+        var summary = _game.Rt.FindByName("Assist Label")!.GetComponent<Engine.UI.TextLabel>()!;
         Assert.Equal("Assist off", label.Text);
         foreach (var (percent, text) in new[] { (80, "Assist 80%"), (60, "Assist 60%"), (100, "Assist off") })
         {
-            _game.Rt.Pointer.PressControl(1, button);
-            _game.Rt.Pointer.ReleasePointer(1);
-            _game.Frames(1);
-            Assert.Equal((percent, text), (Settings.PlayerOptions.AssistSpeed, label.Text));
+            Click(button);
+            Assert.Equal((percent, text, text), (Settings.PlayerOptions.AssistSpeed, label.Text, summary.Text));
             Assert.Equal(percent / 100f, _game.Rt.GameSpeed);
         }
     }
 
     [Fact]
+    public void TheAssistPageSaysItIsAnAssistAndItsMarkIsOffUntilTurnedOn()
+    {
+        OpenAssistPage();
+        Assert.Equal("Assist", _game.Rt.FindByName("Assist Caption")!.GetComponent<Engine.UI.TextLabel>()!.Text);
+        Assert.Contains("assist", _game.Rt.FindByName("Assist About")!.GetComponent<Engine.UI.TextLabel>()!.Text);
+        var mark = _game.Rt.FindByName("AssistMarkToggle")!;
+        Assert.False(mark.GetComponent<Engine.UI.Toggle>()!.IsOn);
+        Assert.False(_game.Rt.Store.Ints.ContainsKey(Settings.PlayerOptions.AssistMarkKey), "opening the page stores nothing");
+        foreach (bool expected in new[] { true, false, true })
+        {
+            Click(mark);
+            Assert.Equal(expected, Settings.PlayerOptions.AssistMark);
+        }
+
+        Click(_game.Rt.FindByName("AssistClose")!);
+        Assert.Null(_game.Rt.FindByName("AssistMarkToggle"));
+        OpenAssistPage();
+        Assert.True(_game.Rt.FindByName("AssistMarkToggle")!.GetComponent<Engine.UI.Toggle>()!.IsOn);
+    }
+
+    private void OpenAssistPage()
+    {
+        _game.Ui.Settings();
+        _game.Frames(2);
+        Click(_game.Rt.FindByName("Assist")!);
+    }
+
+    private void Click(Engine.Core.SceneObject control)
+    {
+        _game.Rt.Pointer.PressControl(1, control);
+        _game.Rt.Pointer.ReleasePointer(1);
+        _game.Frames(1);
+    }
+
+    [Fact]
     public void WithoutTheSettingNoGhostShows()
     {
-        PlayAttempt(InputScript.Parse(File.ReadAllText(LevelCatalog.SolutionPath(0))), retry: false);
+        _live.Play(InputScript.Parse(File.ReadAllText(LevelCatalog.SolutionPath(0))), retry: false);
         _game.Ui.PlayLevel(0);
         _game.Frames(150);
         Assert.Null(_game.Ui.Ghost.Object);
         Assert.Null(_game.Rt.FindByName(BestRunGhost.ObjectName));
     }
-
-    private sealed record LiveAttempt(int DeathFrame, Dictionary<int, Vector3> Positions);
-
-    /// <summary>Plays level 0 (or retries it) with the script until the attempt ends, noting the dinosaur each level frame.</summary>
-    private LiveAttempt PlayAttempt(InputScript script, bool retry, int level = 0)
-    {
-        using var origin = FrameOrigin.AtNextLoad(_game.Rt, "Level " + level);
-        var input = new ScriptedInput(_game.Rt, script, origin);
-        _game.Rt.BeforeInput += input.Apply;
-        if (retry) _game.Ui.Retry();
-        else _game.Ui.PlayLevel(level);
-        var positions = new Dictionary<int, Vector3>();
-        int deathFrame = 0;
-        CharacterMovement? dinosaur = null;
-        int before = _game.Ui.Attempts.Attempts.Count + _game.Ui.Attempts.Won.Count;
-        for (int i = 0; i < 1500 && _game.Ui.Attempts.Attempts.Count + _game.Ui.Attempts.Won.Count == before; i++)
-        {
-            _game.Frames(1);
-            if (origin.Frame is not { } frame) continue;
-            dinosaur ??= _game.Dinosaur;
-            positions[frame] = dinosaur!.SceneObject.Transform.Position;
-            if (dinosaur.dead && deathFrame == 0) deathFrame = frame;
-            // A death ends the attempt at the retry; the next attempt's call makes it.
-            if (deathFrame > 0 && frame > deathFrame + 10) break;
-        }
-        _game.Rt.BeforeInput -= input.Apply;
-        return new LiveAttempt(deathFrame, positions);
-    }
-
-    private string StoreSnapshot() =>
-        string.Join("\n", _game.Rt.Store.Ints.Select(p => $"{p.Key}={p.Value}")
-            .Concat(_game.Rt.Store.Floats.Select(p => $"{p.Key}={p.Value}"))
-            .Concat(_game.Rt.Store.Strings.Select(p => $"{p.Key}={p.Value}")));
 }
