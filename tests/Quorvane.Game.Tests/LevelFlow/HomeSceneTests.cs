@@ -33,6 +33,10 @@ public class HomeSceneTests : IDisposable
         {
             case "picker": ui.PickLevel(); break;
             case "settings": ui.Settings(); break;
+            case "assist":
+                ui.Settings();
+                ui.SceneObject.Transform.Children.Select(c => c.SceneObject).Single(o => o.Name == "Assist").GetComponent<Settings.AssistPanel>()!.Open();
+                break;
             case "level":
             case "lose":
             case "pause":
@@ -50,7 +54,8 @@ public class HomeSceneTests : IDisposable
     [Theory]
     [InlineData("home", new[] { "Play", "Levels", "Settings", "Rate", "Quit" })]
     [InlineData("picker", new[] { "LevelDown", "LevelUp", "PickerPlay", "PickerClose" })]
-    [InlineData("settings", new[] { "MusicSlider", "EffectsSlider", "VibrationToggle", "AssistSpeed", "SpeedrunTimerToggle", "GhostToggle", "TouchControls", "KeysAndButtons", "ResetProgress", "SettingsClose" })]
+    [InlineData("settings", new[] { "MusicSlider", "EffectsSlider", "VibrationToggle", "Assist", "SpeedrunTimerToggle", "GhostToggle", "TouchControls", "KeysAndButtons", "ResetProgress", "SettingsClose" })]
+    [InlineData("assist", new[] { "AssistSpeed", "AssistMarkToggle", "AssistClose" })]
     [InlineData("level", new[] { "Left", "Right", "Down", "Jump", "HomeButton", "Replay", "Previous", "Skip", "Pause" })]
     [InlineData("lose", new[] { "LoseReplay", "LoseSkip", "LoseHome" })]
     [InlineData("pause", new[] { "Resume", "PauseReplay", "PauseHome", "PauseQuit" })]
@@ -64,6 +69,7 @@ public class HomeSceneTests : IDisposable
     [Theory]
     [InlineData("home", false, "Quit", null)]
     [InlineData("settings", false, "SettingsClose", null)]
+    [InlineData("assist", false, "AssistClose", null)]
     [InlineData("picker", false, "PickerClose", null)]
     [InlineData("level", true, "Pause", "Replay")]
     [InlineData("pause", false, "Resume", "PauseReplay")]
