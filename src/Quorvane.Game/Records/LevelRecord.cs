@@ -2,8 +2,11 @@ using System.Globalization;
 
 namespace Quorvane.Game.Records;
 
-/// <summary>What the player has done on one level: attempts, deaths, the best time in frames and the first clear.</summary>
-public readonly record struct LevelRecord(int Attempts, int Deaths, int BestFrames, string FirstClear)
+/// <summary>
+/// What the player has done on one level: attempts, deaths, the best time in frames, the first clear, and whether it
+/// was cleared with the assist's slower speed while its mark was on.
+/// </summary>
+public readonly record struct LevelRecord(int Attempts, int Deaths, int BestFrames, string FirstClear, bool Assisted = false)
 {
     public const int FramesPerSecond = 60;
 
@@ -25,5 +28,5 @@ public readonly record struct LevelRecord(int Attempts, int Deaths, int BestFram
         Attempts == 0
             ? "Not played yet"
             : string.Create(CultureInfo.InvariantCulture, $"Attempts {Attempts}  Deaths {Deaths}\n")
-              + (Cleared ? $"Best {Seconds(BestFrames)}  Cleared {FirstClear}" : "Not cleared yet");
+              + (Cleared ? $"Best {Seconds(BestFrames)}{(Assisted ? " (assist)" : "")}  Cleared {FirstClear}" : "Not cleared yet");
 }

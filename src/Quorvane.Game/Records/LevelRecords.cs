@@ -17,7 +17,8 @@ public sealed class LevelRecords(KeyValueStore store)
         store.GetInt(Key(level, "attempts")),
         store.GetInt(Key(level, "deaths")),
         store.GetInt(Key(level, "best frames")),
-        store.GetString(Key(level, "first clear")));
+        store.GetString(Key(level, "first clear")),
+        Assisted(level));
 
     public void CountAttempt(int level) => Add(Key(level, "attempts"));
 

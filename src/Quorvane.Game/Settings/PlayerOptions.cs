@@ -28,6 +28,14 @@ public static class PlayerOptions
         set => World.Runtime.Store.SetInt(AssistSpeedKey, AssistSpeeds.Contains(value) ? value : 100);
     }
 
+    /// <summary>The next assist speed after the current one (100, 80, 60, and round again), stored.</summary>
+    public static void NextAssistSpeed() =>
+        AssistSpeed = AssistSpeeds[(AssistSpeeds.ToList().IndexOf(AssistSpeed) + 1) % AssistSpeeds.Count];
+
+    /// <summary>"Assist off", "Assist 80%" or "Assist 60%".</summary>
+    public static string AssistLabel =>
+        AssistSpeed == 100 ? "Assist off" : "Assist " + AssistSpeed.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+
     /// <summary>Assist: levels cleared at a slower speed are marked so in the records ("AssistMark", 1 on).</summary>
     public static bool AssistMark
     {

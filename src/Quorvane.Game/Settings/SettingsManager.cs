@@ -16,7 +16,7 @@ public sealed class SettingsManager : Behaviour
     /// <summary>The switch of the best run's ghost.</summary>
     public Toggle? ghost;
     public TextLabel? touchControlsText;
-    /// <summary>The label of the assist's game speed button.</summary>
+    /// <summary>The label of the button that opens the assist page: the speed in effect.</summary>
     public TextLabel? assistText;
 
     private bool _started;
@@ -92,19 +92,9 @@ public sealed class SettingsManager : Behaviour
         if (touchControlsText is not null) touchControlsText.Text = "On-screen controls: " + PlayerOptions.TouchControls.ToString().ToLowerInvariant();
     }
 
-    /// <summary>The assist's button: game speed 100 % (off), 80 %, 60 %, and round again.</summary>
-    [Bindable]
-    public void NextAssistSpeed()
-    {
-        var speeds = PlayerOptions.AssistSpeeds;
-        PlayerOptions.AssistSpeed = speeds[(speeds.ToList().IndexOf(PlayerOptions.AssistSpeed) + 1) % speeds.Count];
-        ShowAssist();
-    }
-
     private void ShowAssist()
     {
-        int speed = PlayerOptions.AssistSpeed;
-        if (assistText is not null) assistText.Text = speed == 100 ? "Assist off" : "Assist " + speed.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+        if (assistText is not null) assistText.Text = PlayerOptions.AssistLabel;
     }
 
     private void MusicSliderChanged(float value)

@@ -20,7 +20,7 @@ public sealed class ScreenLayoutTests : IDisposable
     public static TheoryData<string, int, int> Cases()
     {
         var data = new TheoryData<string, int, int>();
-        foreach (var screen in new[] { "home", "picker", "settings", "bindings", "confirm", "level", "lose", "pause" })
+        foreach (var screen in new[] { "home", "picker", "settings", "bindings", "assist", "confirm", "level", "lose", "pause", "win", "replays" })
             foreach (var (w, h) in new[] { (320, 240), (600, 800), (800, 600), (1280, 720), (2560, 1080), (3840, 2160) })
                 data.Add(screen, w, h);
         return data;
@@ -65,17 +65,36 @@ public sealed class ScreenLayoutTests : IDisposable
             case "settings": ui.Settings(); _game.Frames(1); return [ui.settingsCanvas!];
             case "confirm": ui.AskQuit(); return [ui.confirm!.panel!];
             case "bindings": return [OpenBindings()];
+            case "assist": return [OpenAssist()];
         }
         _game.Play(0);
         if (screen == "lose") ui.ActionLose();
         if (screen == "pause") ui.TogglePause();
+        if (screen == "win") ui.watchButton!.SetActive(true);
+        if (screen == "replays") ShowReplays(ui);
         _game.Frames(1);
         return screen switch
         {
             "lose" => [ui.losePanel!],
             "pause" => [ui.pausePanel!],
+            "replays" => [ui.replays!.SceneObject],
             _ => [ui.controllerCanvas!, _game.Rt.FindByName("Level Label")!],
         };
+    }
+
+    // The replay screen's frame with its longest title.
+    private static void ShowReplays(UIManager ui)
+    {
+        ui.controllerCanvas!.SetActive(false);
+        ui.replays!.SceneObject.SetActive(true);
+        ui.replays.title!.Text = "Level 87: 50 attempts at once";
+    }
+
+    private SceneObject OpenAssist()
+    {
+        var panel = _game.Ui.SceneObject.Transform.Children.Select(c => c.SceneObject).Single(o => o.Name == "Assist");
+        panel.GetComponent<Settings.AssistPanel>()!.Open();
+        return panel;
     }
 
     private SceneObject OpenBindings()

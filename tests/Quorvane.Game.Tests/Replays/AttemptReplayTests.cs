@@ -145,6 +145,7 @@ public sealed class AttemptReplayTests : IDisposable
         Assert.InRange(won.Frames, 571 / 0.6 - 3, 571 / 0.6 + 3);
         Assert.True(UI.UIManager.Records.Assisted(0));
         Assert.Equal(60, UI.UIManager.Records.BestRun(0)!.SpeedPercent);
+        Assert.Contains("(assist)", UI.UIManager.Records.Get(0).Summary());
 
         var track = await AttemptSimulation.RunAsync(won, GameBootstrap.ContentOf(_game.Rt)!);
         Assert.True(Vector3.Distance(live.Positions[won.Frames], track.At(won.Frames, 0).Position) <= 0.001f);
@@ -153,19 +154,52 @@ public sealed class AttemptReplayTests : IDisposable
     [Fact]
     public void TheAssistButtonCyclesTheGameSpeedAndSaysSo()
     {
-        _game.Ui.settingsCanvas!.SetActive(true);
-        _game.Frames(2);
+        OpenAssistPage();
         var button = _game.Rt.FindByName("AssistSpeed")!;
         var label = _game.Rt.FindByName("AssistSpeed Label")!.GetComponent<Engine.UI.TextLabel>()!;
+        var summary = _game.Rt.FindByName("Assist Label")!.GetComponent<Engine.UI.TextLabel>()!;
         Assert.Equal("Assist off", label.Text);
         foreach (var (percent, text) in new[] { (80, "Assist 80%"), (60, "Assist 60%"), (100, "Assist off") })
         {
-            _game.Rt.Pointer.PressControl(1, button);
-            _game.Rt.Pointer.ReleasePointer(1);
-            _game.Frames(1);
-            Assert.Equal((percent, text), (Settings.PlayerOptions.AssistSpeed, label.Text));
+            Click(button);
+            Assert.Equal((percent, text, text), (Settings.PlayerOptions.AssistSpeed, label.Text, summary.Text));
             Assert.Equal(percent / 100f, _game.Rt.GameSpeed);
         }
+    }
+
+    [Fact]
+    public void TheAssistPageSaysItIsAnAssistAndItsMarkIsOffUntilTurnedOn()
+    {
+        OpenAssistPage();
+        Assert.Equal("Assist", _game.Rt.FindByName("Assist Caption")!.GetComponent<Engine.UI.TextLabel>()!.Text);
+        Assert.Contains("assist", _game.Rt.FindByName("Assist About")!.GetComponent<Engine.UI.TextLabel>()!.Text);
+        var mark = _game.Rt.FindByName("AssistMarkToggle")!;
+        Assert.False(mark.GetComponent<Engine.UI.Toggle>()!.IsOn);
+        Assert.False(_game.Rt.Store.Ints.ContainsKey(Settings.PlayerOptions.AssistMarkKey), "opening the page stores nothing");
+        foreach (bool expected in new[] { true, false, true })
+        {
+            Click(mark);
+            Assert.Equal(expected, Settings.PlayerOptions.AssistMark);
+        }
+
+        Click(_game.Rt.FindByName("AssistClose")!);
+        Assert.Null(_game.Rt.FindByName("AssistMarkToggle"));
+        OpenAssistPage();
+        Assert.True(_game.Rt.FindByName("AssistMarkToggle")!.GetComponent<Engine.UI.Toggle>()!.IsOn);
+    }
+
+    private void OpenAssistPage()
+    {
+        _game.Ui.Settings();
+        _game.Frames(2);
+        Click(_game.Rt.FindByName("Assist")!);
+    }
+
+    private void Click(Engine.Core.SceneObject control)
+    {
+        _game.Rt.Pointer.PressControl(1, control);
+        _game.Rt.Pointer.ReleasePointer(1);
+        _game.Frames(1);
     }
 
     [Fact]
