@@ -358,8 +358,11 @@ public sealed class UIManager : MonoSingleton<UIManager>
         EditedTitle = null;
         World.LoadScene(HomeScene);
         loadingCanvas?.SetActive(true);
+        // A level started behind the curtain (the editor's test-play again) keeps its screen.
+        int attempt = _attempt;
         Tweens.Current.Delay(SwitchDelay, () =>
         {
+            if (attempt != _attempt) return;
             homeCanvas?.SetActive(true);
             controllerCanvas?.SetActive(false);
             settingsCanvas?.SetActive(false);
@@ -604,8 +607,7 @@ public sealed class UIManager : MonoSingleton<UIManager>
 
     private void HandleCharacterCreated(CharacterMovement created)
     {
-        // The event is static: a manager left over from an earlier game in this process must not answer.
-        if (IsDestroyed || SceneObject.Runtime != created.SceneObject.Runtime) return;
+        if (IsDestroyed) return;
         World.Log.Info("Character found!");
         GetCharacter();
     }
