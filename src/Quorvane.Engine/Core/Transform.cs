@@ -18,6 +18,9 @@ public sealed class Transform : Component
     /// <summary>Bumped on every change of this transform or an ancestor; lets physics and drawing skip unchanged poses.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Static colliders of this object in the physics world; while any, changes are reported to it.</summary>
+    internal int StaticColliders;
+
     public Transform? Parent => _parent;
     public IReadOnlyList<Transform> Children => _children;
     public int ChildCount => _children.Count;
@@ -139,6 +142,7 @@ public sealed class Transform : Component
     {
         _worldDirty = true;
         Version++;
+        if (StaticColliders > 0) SceneObject.Runtime.Physics.StaticMoved(this);
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 

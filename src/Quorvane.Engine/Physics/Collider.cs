@@ -19,8 +19,11 @@ public abstract class Collider : Behaviour
     [NotCopied] internal Aether.Fixture? Native;
     /// <summary>The live body the fixture sits on; null while static or not in the world.</summary>
     [NotCopied] internal RigidBody? Owner;
-    /// <summary>The collider's own static body when it has no rigid body.</summary>
+    /// <summary>The static body holding the collider when it has no rigid body: the shared terrain body, or its own once moved.</summary>
     [NotCopied] internal Aether.Body? StaticBody;
+    [NotCopied] internal bool MoveQueued;
+    /// <summary>The terrain fixture kept while the collider is switched off, to be put back as it was.</summary>
+    [NotCopied] internal ParkedFixture? Parked;
     [NotCopied] internal int SyncedVersion = -1;
     [NotCopied] internal bool InWorld;
     [NotCopied] internal int Id;

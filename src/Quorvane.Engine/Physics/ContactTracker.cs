@@ -12,7 +12,12 @@ namespace Quorvane.Engine.Physics;
 /// </summary>
 internal sealed class ContactTracker
 {
-    internal sealed record FixtureTag(Collider Collider, int Id);
+    /// <summary>A fixture's collider and build number; a fixture put back after a switch-off takes a new number.</summary>
+    internal sealed class FixtureTag(Collider collider, int id)
+    {
+        public Collider Collider { get; } = collider;
+        public int Id { get; set; } = id;
+    }
 
     private enum Phase { Begin, Stay, End }
 

@@ -12,6 +12,9 @@ namespace Quorvane.Engine.Physics;
 /// <summary>
 /// The bridge between scene objects and the physics engine. Component changes only mark them dirty; the
 /// engine world is brought up to date at the start of the next step, so it is never touched while it steps.
+/// Static colliders share a few terrain bodies at the origin, each collider its own fixture with its outline in world
+/// axes, so the engine walks a handful of bodies for the whole terrain and contacts are those of separate shapes.
+/// A static collider that moves or changes shape is split out onto a body of its own; its contacts go on as the same pairs.
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -20,7 +23,14 @@ public sealed class PhysicsWorld
     private NativeWorld _world;
     private ContactTracker _contacts;
     private readonly List<RigidBody> _bodies = new();
-    private readonly List<Collider> _statics = new();
+    // The engine sums a body's mass over all its fixtures whenever one joins or leaves, so one body for thousands
+    // of tiles would make building and toggling them quadratic; a terrain body holds at most this many.
+    private const int TerrainBodyFixtures = 64;
+    private static readonly object TerrainTag = new();
+    private readonly List<Body> _terrain = new();
+    /// <summary>Every collider on a static body, shared or its own.</summary>
+    private readonly HashSet<Collider> _statics = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Collider> _movedStatics = new();
     private readonly List<RigidBody> _dirtyBodies = new();
     private readonly List<Collider> _dirtyColliders = new();
     private readonly List<Collider> _dirtyBatch = new();
@@ -59,9 +69,15 @@ public sealed class PhysicsWorld
             rb.Colliders.Clear();
             rb.Native = null;
         }
-        foreach (var c in _statics) (c.Native, c.StaticBody) = (null, null);
+        foreach (var c in _statics)
+        {
+            (c.Native, c.StaticBody) = (null, null);
+            c.Transform.StaticColliders = 0;
+        }
         _bodies.Clear();
         _statics.Clear();
+        _movedStatics.Clear();
+        _terrain.Clear();
         _nextColliderId = 0;
         (_world, _contacts) = NewEngineWorld();
     }
@@ -82,6 +98,18 @@ public sealed class PhysicsWorld
     internal void MarkDirty(Collider collider)
     {
         if (_dirtySet.Add(collider)) _dirtyColliders.Add(collider);
+    }
+
+    /// <summary>A transform holding static colliders changed; their bodies follow at the next step.</summary>
+    internal void StaticMoved(Transform transform)
+    {
+        var components = transform.SceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Collider { StaticBody: not null, MoveQueued: false } c) continue;
+            c.MoveQueued = true;
+            _movedStatics.Add(c);
+        }
     }
 
     /// <summary>One fixed step: push moved transforms to bodies, simulate, write poses back, collect contacts.</summary>
@@ -185,8 +213,13 @@ public sealed class PhysicsWorld
         {
             // Only size or offset changed: keep the fixture so its contacts go on.
             c.SyncedVersion = c.Transform.Version;
+            if (IsTerrain(c.StaticBody))
+            {
+                SplitOut(c);
+                return;
+            }
             var body = owner?.Native ?? c.StaticBody!;
-            if (Reshape(c, owner?.Transform ?? c.Transform, body))
+            if (Reshape(c, Pose(owner?.Transform ?? c.Transform), body))
             {
                 if (owner is not null) UpdateMass(owner);
                 body.SetTransform(body.Position, body.Rotation);
@@ -201,18 +234,61 @@ public sealed class PhysicsWorld
         {
             c.Owner = owner;
             owner.Colliders.Add(c);
-            BuildGeometry(c, owner.Transform);
+            BuildGeometry(c, Pose(owner.Transform));
             CreateFixture(c, owner.Native!);
             UpdateMass(owner);
         }
         else
         {
-            var (pos, angle) = Pose(c.Transform);
-            c.StaticBody = _world.CreateBody(new AVector2(pos.X, pos.Y), angle, BodyType.Static);
             _statics.Add(c);
-            BuildGeometry(c, c.Transform);
-            CreateFixture(c, c.StaticBody);
+            c.Transform.StaticColliders++;
+            BuildGeometry(c, default);
+            if (!PutBack(c))
+            {
+                c.StaticBody = TerrainWithRoom();
+                CreateFixture(c, c.StaticBody);
+            }
         }
+    }
+
+    private static bool IsTerrain(Body? body) => body?.Tag == TerrainTag;
+
+    private Body TerrainWithRoom()
+    {
+        if (_terrain.Count > 0 && _terrain[^1].FixtureList.Count < TerrainBodyFixtures) return _terrain[^1];
+        var body = _world.CreateBody(AVector2.Zero, 0f, BodyType.Static);
+        body.Tag = TerrainTag;
+        _terrain.Add(body);
+        return body;
+    }
+
+    /// <summary>Puts a switched-off terrain collider's fixture back when its outline is unchanged: toggled tiles build nothing.</summary>
+    private bool PutBack(Collider c)
+    {
+        if (c.Parked is not { Fixture: { } fixture, Terrain: { } terrain } parked) return false;
+        bool fits = terrain.World == _world && c.Geometry.Error is null && c.Geometry.SameAs(parked.Geometry);
+        (parked.Fixture, parked.Terrain) = (null, null);
+        if (!fits) return false;
+        terrain.Add(fixture);
+        c.StaticBody = terrain;
+        Configure(fixture, c, ++_nextColliderId);
+        return true;
+    }
+
+    /// <summary>Moves a terrain collider onto a static body of its own, keeping its pairs' identity.</summary>
+    private void SplitOut(Collider c)
+    {
+        int id = 0;
+        if (c.Native is { } fixture)
+        {
+            id = ((ContactTracker.FixtureTag)fixture.Tag).Id;
+            c.StaticBody!.Remove(fixture);
+            c.Native = null;
+        }
+        var pose = Pose(c.Transform);
+        c.StaticBody = _world.CreateBody(new AVector2(pose.Position.X, pose.Position.Y), pose.Angle, BodyType.Static);
+        BuildGeometry(c, pose);
+        CreateFixture(c, c.StaticBody, id);
     }
 
     /// <summary>Whether the built fixture still sits on the right body with the right kind and layer.</summary>
@@ -244,15 +320,27 @@ public sealed class PhysicsWorld
         }
         if (c.StaticBody is not null)
         {
-            _world.Remove(c.StaticBody);
+            if (!IsTerrain(c.StaticBody)) _world.Remove(c.StaticBody);
+            else if (c.Native is not null) Park(c, c.StaticBody, c.Native);
             _statics.Remove(c);
+            c.Transform.StaticColliders--;
         }
         c.Native = null;
         c.Owner = null;
         c.StaticBody = null;
     }
 
-    private void CreateFixture(Collider c, Body body)
+    private static void Park(Collider c, Body terrain, Fixture fixture)
+    {
+        terrain.Remove(fixture);
+        var parked = c.Parked ??= new ParkedFixture();
+        parked.Fixture = fixture;
+        parked.Terrain = terrain;
+        parked.Geometry = c.Geometry;
+    }
+
+    /// <summary>Builds the collider's fixture on <paramref name="body"/>; a given <paramref name="id"/> keeps its pairs going.</summary>
+    private void CreateFixture(Collider c, Body body, int id = 0)
     {
         if (c.Geometry.Error is { } error)
         {
@@ -261,7 +349,13 @@ public sealed class PhysicsWorld
         }
         if (c.Geometry.Kind == ShapeGeometry.ShapeKind.None) return;
         var fixture = body.CreateFixture(c.Geometry.CreateShape());
-        fixture.Tag = new ContactTracker.FixtureTag(c, ++_nextColliderId);
+        Configure(fixture, c, id != 0 ? id : ++_nextColliderId);
+    }
+
+    private void Configure(Fixture fixture, Collider c, int id)
+    {
+        if (fixture.Tag is ContactTracker.FixtureTag tag) tag.Id = id;
+        else fixture.Tag = new ContactTracker.FixtureTag(c, id);
         fixture.IsSensor = c.IsTrigger;
         fixture.Friction = c.Friction;
         fixture.Restitution = c.Bounciness;
@@ -312,7 +406,7 @@ public sealed class PhysicsWorld
                 var c = colliders[j];
                 if (c.Transform.Version == c.SyncedVersion) continue;
                 c.SyncedVersion = c.Transform.Version;
-                reshaped |= Reshape(c, t, rb.Native!);
+                reshaped |= Reshape(c, Pose(t), rb.Native!);
             }
             if (reshaped)
             {
@@ -320,19 +414,26 @@ public sealed class PhysicsWorld
                 rb.Native!.SetTransform(new AVector2(rb.PushedPosition.X, rb.PushedPosition.Y), rb.PushedAngle);
             }
         }
-        for (int i = 0; i < _statics.Count; i++)
+        for (int i = 0; i < _movedStatics.Count; i++)
         {
-            var c = _statics[i];
-            if (c.Transform.Version == c.SyncedVersion) continue;
+            var c = _movedStatics[i];
+            c.MoveQueued = false;
+            if (c.StaticBody is null || c.Transform.Version == c.SyncedVersion) continue;
             c.SyncedVersion = c.Transform.Version;
-            var (pos, angle) = Pose(c.Transform);
-            Reshape(c, c.Transform, c.StaticBody!);
-            c.StaticBody!.SetTransform(new AVector2(pos.X, pos.Y), angle);
+            if (IsTerrain(c.StaticBody))
+            {
+                SplitOut(c);
+                continue;
+            }
+            var pose = Pose(c.Transform);
+            Reshape(c, pose, c.StaticBody);
+            c.StaticBody.SetTransform(new AVector2(pose.Position.X, pose.Position.Y), pose.Angle);
         }
+        _movedStatics.Clear();
     }
 
     /// <summary>Brings a collider's shape up to its transform's scale and offset; true when it changed.</summary>
-    private bool Reshape(Collider c, Transform frame, Body body)
+    private bool Reshape(Collider c, (Vector2 Position, float Angle) frame, Body body)
     {
         var old = c.Geometry;
         BuildGeometry(c, frame);
@@ -349,9 +450,10 @@ public sealed class PhysicsWorld
         return true;
     }
 
-    private static void BuildGeometry(Collider c, Transform frame)
+    /// <summary>The collider's outline in the axes of a body posed at <paramref name="frame"/>.</summary>
+    private static void BuildGeometry(Collider c, (Vector2 Position, float Angle) frame)
     {
-        var (pos, angle) = Pose(frame);
+        var (pos, angle) = frame;
         var toFrame = c.Transform.WorldMatrix * Matrix4x4.CreateTranslation(-pos.X, -pos.Y, 0f) * Matrix4x4.CreateRotationZ(-angle);
         c.BuildGeometry(toFrame, ref c.Geometry);
     }
@@ -405,4 +507,12 @@ public sealed class PhysicsWorld
         BodyKind.Static => BodyType.Static,
         _ => BodyType.Dynamic,
     };
+}
+
+/// <summary>A switched-off collider's terrain fixture, with the outline it was built for.</summary>
+internal sealed class ParkedFixture
+{
+    public Fixture? Fixture;
+    public Body? Terrain;
+    public ShapeGeometry Geometry;
 }
