@@ -101,7 +101,7 @@ public sealed class EditorSession : IDisposable
     /// <summary>Opens the editor: the game's flow (for test-play's controls) with its screens hidden, and the level.</summary>
     public void Open()
     {
-        if (EditedPlay.Flow(_runtime) is { } flow) flow.EditedTitle = System.IO.Path.GetFileName(Path).Replace(".scene.json", "", StringComparison.Ordinal);
+        EditedPlay.Flow(_runtime);
         Rebuild();
     }
 
@@ -112,6 +112,7 @@ public sealed class EditorSession : IDisposable
     public void Rebuild()
     {
         _quietFrames = -1;
+        ShowTitle();
         BuildError = _loader.Build(Editor.Document.Write(), System.IO.Path.GetFileName(Path));
         if (BuildError is not null)
         {
@@ -124,6 +125,12 @@ public sealed class EditorSession : IDisposable
     }
 
     public void Say(string status) => Status = status;
+
+    // The level's label shows the level's own name.
+    private void ShowTitle()
+    {
+        if (_runtime.FindFirst<UIManager>() is { } flow) flow.EditedTitle = System.IO.Path.GetFileName(Path).Replace(".scene.json", "", StringComparison.Ordinal);
+    }
 
     /// <summary>The object whose origin lies nearest <paramref name="world"/>, within a tile.</summary>
     public string? ObjectAt(Vector2 world) => Marks.ObjectAt(world, 0.75f);
@@ -192,14 +199,18 @@ public sealed class EditorSession : IDisposable
         _recorder?.Dispose();
         _recorder = new SolutionRecorder(_runtime, LevelLoadCheck.DraftName);
         EditedPlay.Start(_runtime, LevelLoadCheck.DraftName);
+        ShowTitle();
         Playing = true;
         Status = "Test-play: Esc returns to the editor.";
     }
 
-    /// <summary>Call every frame of a test-play: a win ends it and offers the attempt as the solution.</summary>
+    /// <summary>
+    /// Call every frame of a test-play: a win ends it and offers the attempt as the solution; leaving the level
+    /// through the game's own panels (pause or lose panel → home, a pad's only way out) comes back to the editor.
+    /// </summary>
     public void WatchPlay()
     {
-        if (Playing && Won) StopPlay();
+        if (Playing && (Won || _runtime.Scenes.ActiveScene.Name == UIManager.HomeScene)) StopPlay();
     }
 
     public void StopPlay()

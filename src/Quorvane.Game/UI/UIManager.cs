@@ -358,8 +358,11 @@ public sealed class UIManager : MonoSingleton<UIManager>
         EditedTitle = null;
         World.LoadScene(HomeScene);
         loadingCanvas?.SetActive(true);
+        // A level started behind the curtain (the editor's test-play again) keeps its screen.
+        int attempt = _attempt;
         Tweens.Current.Delay(SwitchDelay, () =>
         {
+            if (attempt != _attempt) return;
             homeCanvas?.SetActive(true);
             controllerCanvas?.SetActive(false);
             settingsCanvas?.SetActive(false);

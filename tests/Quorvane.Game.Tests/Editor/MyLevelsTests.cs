@@ -127,6 +127,33 @@ public sealed class MyLevelsTests : IDisposable
     }
 
     [Fact]
+    public void ATestPlayLeftThroughTheGamesOwnPanelsComesBackToTheEditor()
+    {
+        using var session = EditorSession.For(_runtime, _levels, "Level 3");
+        session.Open();
+        var view = session.View;
+        session.StartPlay();
+        Steps(2);
+        Assert.True(session.Playing && Flow.IsPlaying);
+        Assert.Equal("Level 3", _runtime.FindFirst<Level_Text>()!.text!.Text);
+
+        Flow.Home();
+        Steps(2);
+        session.WatchPlay();
+
+        Assert.False(session.Playing);
+        Assert.Equal(LevelLoadCheck.DraftName, _runtime.Scenes.ActiveScene.Name);
+        Assert.Equal(view, session.View);
+        Assert.False(Flow.homeCanvas!.ActiveSelf || Flow.controllerCanvas!.ActiveSelf);
+
+        // Home's own screen, still on its way when the test-play ended, never covers the next one.
+        session.StartPlay();
+        Steps(40);
+        Assert.True(Flow.IsPlaying);
+        Assert.Equal("Level 3", _runtime.FindFirst<Level_Text>()!.text!.Text);
+    }
+
+    [Fact]
     public void CheckingASolutionLeavesTheCallingGameAsItWas()
     {
         var manager = Flow;
