@@ -607,8 +607,7 @@ public sealed class UIManager : MonoSingleton<UIManager>
 
     private void HandleCharacterCreated(CharacterMovement created)
     {
-        // The event is static: a manager left over from an earlier game in this process must not answer.
-        if (IsDestroyed || SceneObject.Runtime != created.SceneObject.Runtime) return;
+        if (IsDestroyed) return;
         World.Log.Info("Character found!");
         GetCharacter();
     }
