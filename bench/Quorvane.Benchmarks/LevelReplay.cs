@@ -11,17 +11,37 @@ namespace Quorvane.Benchmarks;
 internal sealed class LevelReplay
 {
     private readonly Runtime _runtime;
+    private readonly FrameOrigin _origin;
+    private readonly int _lastFrame;
+    private readonly string _scene;
 
     /// <summary>Boots a game and plays into <paramref name="level"/> until its first frame (the load) has run.</summary>
     public LevelReplay(int level)
     {
         var script = InputScript.Parse(File.ReadAllText(Path.Combine(ContentLocator.Find().Root, "solutions", $"Level {level}.json")));
         _runtime = GameBootstrap.Create(new GameOptions { LogToConsole = false, LogToFile = false, SaveProgress = false });
-        var origin = new FrameOrigin(_runtime, LevelLaunch.SceneName(level));
-        _runtime.BeforeInput += new ScriptedInput(_runtime, script, origin).Apply;
+        _scene = LevelLaunch.SceneName(level);
+        _origin = new FrameOrigin(_runtime, _scene);
+        _lastFrame = script.LastFrame;
+        _runtime.BeforeInput += new ScriptedInput(_runtime, script, _origin).Apply;
         LevelLaunch.Play(_runtime, level);
-        while (origin.Frame is null or < 1) _runtime.Step(Clock.HeadlessFrameTime);
+        while (_origin.Frame is null or < 1) _runtime.Step(Clock.HeadlessFrameTime);
     }
+
+    /// <summary>The levels with a recorded solution, in order.</summary>
+    public static IEnumerable<int> Levels()
+    {
+        string solutions = Path.Combine(ContentLocator.Find().Root, "solutions");
+        for (int level = 0; File.Exists(Path.Combine(solutions, $"Level {level}.json")); level++) yield return level;
+    }
+
+    /// <summary>The solution's last input has been played.</summary>
+    public bool Finished => _origin.Frame >= _lastFrame;
+
+    /// <summary>The level is still the loaded scene (a win goes on to the next one).</summary>
+    public bool InLevel => _runtime.Scenes.ActiveScene.Name == _scene;
+
+    public long EngineAllocatedBytes => _runtime.Physics.EngineAllocatedBytes;
 
     public void Step(int frames)
     {
