@@ -6,10 +6,8 @@
 # Usage: bash bench/warmup.sh [ROUNDS]      (default 15)
 set -euo pipefail
 cd "$(dirname "$0")/.."
+source bench/paired-runs.sh
 rounds=${1:-15}
-work=$(mktemp -d)
-trap 'rm -rf "$work"' EXIT
-export MSBUILDDISABLENODEREUSE=1
 
 echo "building the cases…" >&2
 dotnet build -c Release bench/Quorvane.Benchmarks -nologo -v quiet >/dev/null
@@ -21,16 +19,7 @@ cases=(
 )
 export QUORVANE_CONTENT="$(pwd)/content"
 
-for ((r = 0; r < rounds; r++)); do
-  for i in "${!cases[@]}"; do
-    echo "$i $(${cases[$i]#*|} --time-replay)" >> "$work/samples"
-  done
-done
-
-echo "| Build | Median per frame | Fastest | Slowest |"
-echo "|---|---|---|---|"
-for i in "${!cases[@]}"; do
-  awk -v i="$i" '$1 == i { print $2 }' "$work/samples" | sort -g | awk -v name="${cases[$i]%%|*}" '
-    { v[NR] = $1 } END { m = NR % 2 ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2
-      printf "| %s | %.1f µs | %.1f µs | %.1f µs |\n", name, m, v[1], v[NR] }'
-done
+# The program prints its mean per replayed frame, in µs.
+replay_once() { $1 --time-replay; }
+take_turns "$rounds" replay_once
+median_table Build µs 1

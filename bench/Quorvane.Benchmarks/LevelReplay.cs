@@ -41,6 +41,8 @@ internal sealed class LevelReplay
     /// <summary>The level is still the loaded scene (a win goes on to the next one).</summary>
     public bool InLevel => _runtime.Scenes.ActiveScene.Name == _scene;
 
+    public Runtime Runtime => _runtime;
+
     public long EngineAllocatedBytes => _runtime.Physics.EngineAllocatedBytes;
 
     public void Step(int frames)
