@@ -28,15 +28,12 @@ dotnet build "$root/src/Quorvane.Desktop" -v quiet -nologo >/dev/null
 dotnet build "$root/tools/Quorvane.AssetTools" -v quiet -nologo >/dev/null
 exe="$root/src/Quorvane.Desktop/bin/Debug/net10.0/Quorvane"
 shots="$(mktemp -d)"; trap 'rm -rf "$shots"' EXIT
-store_version=1
 
 pairs=()
 for n in "${levels[@]}"; do
   file="$shots/level-$n.png"
-  # Each shot gets a data folder of its own: the player's progress is left alone and the level label shows N.
-  data="$shots/data-$n"; mkdir -p "$data/Quorvane"
-  printf '{ "version": %s, "ints": { "CurrentLevel": %s }, "floats": {}, "strings": {} }\n' "$store_version" "$n" >"$data/Quorvane/store.json"
-  if XDG_DATA_HOME="$data" xvfb-run -a "$exe" --scene "Level $n" --screenshot "$file" --frames "$frames" --size "$size" >"$shots/level-$n.log" 2>&1 \
+  # A screenshot run starts from a private store and --level enters the level as the menu does, so the label shows N.
+  if xvfb-run -a "$exe" --level "$n" --screenshot "$file" --frames "$frames" --size "$size" >"$shots/level-$n.log" 2>&1 \
      && [ -f "$file" ]; then
     pairs+=("LEVEL $n=$file")
   else

@@ -1,3 +1,9 @@
 using BenchmarkDotNet.Running;
+using Quorvane.Benchmarks;
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+// Reports outside the benchmark runner: bench/warmup.sh times a replay in a fresh process of this program
+// compiled ahead, --garbage tables every level's allocation per frame, --window N a level played in the window.
+if (args is ["--time-replay"]) LevelReplay.PrintFrameTime(WarmUpBenchmarks.Level, WarmUpBenchmarks.Frames);
+else if (args is ["--garbage"]) GarbageReport.Print();
+else if (args is ["--window", var level]) WindowReport.Print(int.Parse(level, System.Globalization.CultureInfo.InvariantCulture));
+else BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -52,15 +52,22 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly FrameOrigin _counted;
     private readonly LiveReload? _reload;
     private ReloadErrorOverlay? _reloadError;
-    private readonly EditorSession? _editor;
+    private readonly MyLevels? _myLevels;
+    private readonly WindowInputScript? _held;
+    private EditorSession? _editor;
     private EditorScreen? _editorScreen;
 
     /// <param name="start">Loads the first scene, once the window, sound and pad are connected, so its first sounds are heard.</param>
     /// <param name="script">Input played into the window as in a headless run, counted like <see cref="DesktopOptions.Frames"/>.</param>
     /// <param name="editor">The level editor to show instead of the game, or null.</param>
-    public DesktopGame(Runtime runtime, Action<Runtime> start, DesktopOptions options, ContentFiles content, string dataFolder, InputScript? script = null, EditorSession? editor = null)
+    /// <param name="myLevels">The player's own levels: Home's list opens the editor on them; null for none.</param>
+    /// <param name="held">Keys and mouse to hold frame by frame instead of the real ones, or null.</param>
+    public DesktopGame(Runtime runtime, Action<Runtime> start, DesktopOptions options, ContentFiles content, string dataFolder, InputScript? script = null,
+        EditorSession? editor = null, MyLevels? myLevels = null, WindowInputScript? held = null)
     {
+        _held = held;
         _editor = editor;
+        _myLevels = myLevels;
         _runtime = runtime;
         _start = start;
         _options = options;
@@ -113,6 +120,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Deactivated += (_, _) => _controls.PauseForFocusLoss();
         _taps.Listen(Window);
         Window.TextInput += (_, e) => _editorScreen?.Type(e.Character);
+        Window.FileDrop += (_, e) => ImportDropped(e.Files);
         MouseButtonWatch.Start(_clicks);
     }
 
@@ -126,7 +134,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _worldRenderer = new WorldRenderer(_textures, _font);
         _uiRenderer = new UIRenderer(_textures, _font);
         _reloadError = new ReloadErrorOverlay(_textures, _font);
-        if (_editor is not null && _font is not null) _editorScreen = new EditorScreen(_editor, _textures, _font);
+        if (_editor is not null) ShowEditor(_editor);
         if (_reload is not null) _reload.ContentForgotten += _textures.Forget;
         var output = SoundCardOutput.Open(_content.Open, log);
         _soundCard = output as SoundCardOutput;
@@ -143,18 +151,72 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         var keys = IsActive ? _taps.Merge(Keyboard.GetState()) : default;
         if (!IsActive) _taps.Clear();
         if (!_graphics.IsFullScreen) _windowedPosition = Window.Position;
+        var (played, mouse) = _held is not null ? _held.At(Frames + 1) : (keys, IsActive ? Mouse.GetState() : default);
+        Frame(played, mouse);
+        if (_runtime.QuitRequested) Exit();
+        base.Update(gameTime);
+    }
+
+    /// <summary>One frame of the window's input and the game (what each fixed update does); benchmarks call it directly.</summary>
+    public void Frame(KeyboardState keys, MouseState mouse)
+    {
         HandleWindowKeys(keys);
         TellUIWindowSize();
+        OpenRequestedEditor();
         // While editing the level stands still; test-play runs it like the game.
-        if (!EditorFrame(keys))
+        if (!EditorFrame(keys, mouse))
         {
             _input.Update(_runtime, IsActive, keys, _clicks);
             _reload?.Update();
             _runtime.Step(FrameTime);
         }
         Frames++;
-        if (_runtime.QuitRequested) Exit();
-        base.Update(gameTime);
+    }
+
+    // Home's Editor and My levels ask for the editor through the game; it opens here, in the window.
+    private void OpenRequestedEditor()
+    {
+        if (_editorScreen is not null || _myLevels?.TakeEditRequest() is not { } name) return;
+        try
+        {
+            var session = EditorSession.For(_runtime, _myLevels, name);
+            session.Saved += _myLevels.Touch;
+            ShowEditor(session);
+            session.Open();
+        }
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+        {
+            _runtime.Notices.Post($"The level can't be opened in the editor: {e.Message}");
+        }
+    }
+
+    private void ShowEditor(EditorSession session)
+    {
+        _editor = session;
+        if (_textures is not null && _font is not null) _editorScreen = new EditorScreen(session, _textures, _font);
+    }
+
+    // Leaving the editor goes back to Home with My levels open, where the level just made is listed.
+    private void CloseEditor()
+    {
+        _editor?.Dispose();
+        _editor = null;
+        _editorScreen = null;
+        _runtime.Log.Info("Editor closed; back to My levels.");
+        if (EditedPlay.Flow(_runtime) is not { } flow) return;
+        flow.Home();
+        flow.myLevelsCanvas?.SetActive(true);
+    }
+
+    // A shared level file dropped on the window joins My levels (outside the editor).
+    private void ImportDropped(string[] files)
+    {
+        if (_myLevels is null || _editorScreen is not null) return;
+        foreach (var file in files)
+        {
+            try { _runtime.Notices.Post($"Imported '{_myLevels.Import(file)}' into My levels"); }
+            catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException) { _runtime.Notices.Post("Not imported: " + e.Message); }
+        }
     }
 
     protected override void Draw(GameTime gameTime)
@@ -176,12 +238,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         base.Draw(gameTime);
     }
 
-    private bool EditorFrame(KeyboardState keys)
+    private bool EditorFrame(KeyboardState keys, MouseState mouse)
     {
         if (_editorScreen is not { } screen) return false;
         var size = WindowSize();
-        screen.Update(keys, IsActive ? Mouse.GetState() : default, size.X, size.Y);
-        return !screen.Playing;
+        screen.Update(keys, mouse, size.X, size.Y);
+        if (screen.Left) CloseEditor();
+        return _editorScreen is { Playing: false };
     }
 
     // A level that does not load (its curtain never falls) still ends a run that asked for a number of frames.
@@ -220,12 +283,27 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         if (!_options.WindowGiven) Placement().Write(_runtime.Store);
+        _editor?.Dispose();
         _runtime.Quit();
         base.OnExiting(sender, args);
     }
 
     protected override void UnloadContent()
     {
+        ReleaseContent();
+        base.UnloadContent();
+    }
+
+    // A game driven frame by frame (tests, benchmarks) never runs its loop to the end: disposing it lets go too.
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing) ReleaseContent();
+        base.Dispose(disposing);
+    }
+
+    private void ReleaseContent()
+    {
+        if (_batch is null) return;
         MouseButtonWatch.Stop();
         _runtime.Audio.Output = SilentAudioOutput.Instance;
         _runtime.Haptics.Device = null;
@@ -233,8 +311,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _font?.Dispose();
         _textures?.Dispose();
         _world?.Dispose();
-        _batch?.Dispose();
-        base.UnloadContent();
+        _batch.Dispose();
+        _batch = null;
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework.Graphics;
+using Quorvane.Desktop.Input;
 using Quorvane.Desktop.Platform;
 using Quorvane.Engine;
 using Quorvane.Engine.Automation;
@@ -21,6 +22,7 @@ public static class DesktopHost
         string dataFolder = DataFolder.Default();
         Runtime runtime;
         InputScript? script;
+        WindowInputScript? held;
         try
         {
             var line = CommandLine.Parse(args);
@@ -31,6 +33,7 @@ public static class DesktopHost
             }
             options = DesktopOptions.From(line);
             script = options.InputPath is { } input ? InputScript.Parse(File.ReadAllText(input)) : null;
+            held = options.KeysPath is { } keys ? WindowInputScript.Parse(File.ReadAllText(keys)) : null;
             content = ContentLocator.Find();
             // A player's run differs from the last one (the random level after the last); a scripted one is the
             // headless run of the same script (seed 0), so its moments can be looked at. Scripted and screenshot runs
@@ -54,11 +57,12 @@ public static class DesktopHost
             if (!WebPage.Open(runtime.Log, url)) runtime.Notices.Post("The page could not be opened: " + url.Host);
         };
         options = options.WithRemembered(WindowPlacement.Read(runtime.Store));
-        if (options.Import is { } shared) return ImportLevel(runtime, content, dataFolder, shared);
+        using var myLevels = new MyLevels(runtime, dataFolder, content);
+        if (options.Import is { } shared) return ImportLevel(runtime, myLevels, shared);
         EditorSession? editor;
         try
         {
-            editor = options.Edit is { } edited ? OpenEditor(runtime, content, dataFolder, edited) : null;
+            editor = options.Edit is { } edited ? EditorSession.For(runtime, myLevels, edited) : null;
         }
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
         {
@@ -80,13 +84,13 @@ public static class DesktopHost
         DesktopGame game;
         try
         {
-            game = NativeConsole.Quiet(() => new DesktopGame(runtime, editor is null ? Start(options, scene!) : _ => editor.Open(), options, new ContentFiles(content), dataFolder, script, editor));
+            if (editor is not null) editor.Saved += myLevels.Touch;
+            game = NativeConsole.Quiet(() => new DesktopGame(runtime, editor is null ? Start(options, scene!) : _ => editor.Open(), options, new ContentFiles(content), dataFolder, script, editor, myLevels, held));
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             return NoWindow(runtime, e.Message);
         }
-        using var editorSession = editor;
         using (game)
         {
             if (VideoDriver.IsInvisible(VideoDriver.Current())) return NoWindow(runtime, "the display can't be reached");
@@ -120,13 +124,12 @@ public static class DesktopHost
         return NoWindowExit;
     }
 
-    private static int ImportLevel(Runtime runtime, ContentLocator content, string dataFolder, string file)
+    private static int ImportLevel(Runtime runtime, MyLevels myLevels, string file)
     {
-        using var loader = new LevelLoadCheck(runtime);
         try
         {
-            string name = LevelPackage.Import(file, dataFolder, content, new PrefabCatalog(content), loader, new SolutionCheck(content));
-            Console.Out.WriteLine($"Imported '{name}' into My levels ({EditedLevels.MyLevelsFolder(dataFolder)}); its solution wins.");
+            string name = myLevels.Import(file);
+            Console.Out.WriteLine($"Imported '{name}' into My levels ({myLevels.Folder}); its solution wins.");
             return 0;
         }
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
@@ -135,14 +138,6 @@ public static class DesktopHost
             return 2;
         }
         finally { runtime.Quit(); }
-    }
-
-    private static EditorSession OpenEditor(Runtime runtime, ContentLocator content, string dataFolder, string name)
-    {
-        var (document, path) = EditedLevels.Open(name, content, dataFolder);
-        var session = new EditorSession(runtime, new LevelEditor(document, new PrefabCatalog(content)), path, content);
-        if (document.Find("dino") is { } dino) session.View = new System.Numerics.Vector2(LevelEditor.Read(dino, "position", 0f).X + 6, 3);
-        return session;
     }
 
     private static Action<Runtime> Start(DesktopOptions options, string scene) =>

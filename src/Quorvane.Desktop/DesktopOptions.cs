@@ -29,6 +29,9 @@ public sealed record DesktopOptions
     /// <summary>Input script played into the window, as in headless runs; null plays none.</summary>
     public string? InputPath { get; init; }
 
+    /// <summary>Keys and mouse held frame by frame instead of the real ones; null uses the real ones.</summary>
+    public string? KeysPath { get; init; }
+
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
     public bool FullScreen { get; init; }
@@ -55,6 +58,7 @@ public sealed record DesktopOptions
             ScreenshotPath = line.OutputFile("--screenshot"),
             Frames = line.Number("--frames", 1),
             InputPath = line.InputFile("--input"),
+            KeysPath = line.InputFile("--keys"),
             FullScreen = line.Has("--fullscreen"),
             Watch = line.Has("--watch"),
             Edit = line.Text("--edit"),

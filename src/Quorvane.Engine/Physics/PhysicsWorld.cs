@@ -87,6 +87,12 @@ public sealed class PhysicsWorld
     /// <summary>The engine world itself, for measuring the bare step against the bridge.</summary>
     internal NativeWorld Native => _world;
 
+    /// <summary>
+    /// Bytes the physics engine allocated inside its own steps so far: the benchmarks tell its garbage from the
+    /// game's with it.
+    /// </summary>
+    public long EngineAllocatedBytes { get; private set; }
+
     /// <summary>Number of contacts (solid and trigger) touching after the last step.</summary>
     public int ContactCount => _contacts.Count;
 
@@ -118,7 +124,9 @@ public sealed class PhysicsWorld
         ApplyStructuralChanges();
         PushMovedTransforms();
         ApplyGravity(dt);
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         _world.Step(dt);
+        EngineAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
         WritePosesBack();
         _contacts.Collect();
     }

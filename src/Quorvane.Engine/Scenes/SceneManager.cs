@@ -79,6 +79,41 @@ public sealed class SceneManager
         UnloadActive();
         var scene = new Scene(name) { IsLoading = true };
         ActiveScene = scene;
+        if (Build(name, scene) is { } error)
+        {
+            _runtime.Log.Error(error);
+            foreach (var o in scene.Objects.ToArray()) if (o.Transform.Parent is null) _runtime.Lifecycle.DestroyObjectNow(o);
+            scene.IsLoading = false;
+            LoadFailed?.Invoke(name);
+            return false;
+        }
+        Enter(scene);
+        return true;
+    }
+
+    /// <summary>
+    /// Builds a scene from its file aside, without loading it or running any of its components, and says what is
+    /// wrong with it (file, object, field, line); null when it would load. Scenes built by code are not checked.
+    /// </summary>
+    public string? Check(string name) => _codeScenes.ContainsKey(name) ? null : Build(name, new Scene(name) { IsLoading = true });
+
+    /// <summary>
+    /// Builds a scene aside and, only once it is built, puts it in place of the loaded one: one build, and a scene
+    /// that fails leaves the loaded one as it was (nothing logged, no <see cref="LoadFailed"/>). Returns what is
+    /// wrong with it, or null once it is in.
+    /// </summary>
+    public string? Replace(string name)
+    {
+        var scene = new Scene(name) { IsLoading = true };
+        if (Build(name, scene) is { } error) return error;
+        UnloadActive();
+        ActiveScene = scene;
+        Enter(scene);
+        return null;
+    }
+
+    private string? Build(string name, Scene scene)
+    {
         try
         {
             if (_codeScenes.TryGetValue(name, out var build)) build(scene);
@@ -88,41 +123,21 @@ public sealed class SceneManager
                     ?? throw new SceneDataException($"Scene '{name}': no scene file found.");
                 source.Build(name, scene, _runtime);
             }
-        }
-        catch (SceneDataException e)
-        {
-            _runtime.Log.Error(e.Message);
-            foreach (var o in scene.Objects.ToArray()) if (o.Transform.Parent is null) _runtime.Lifecycle.DestroyObjectNow(o);
-            scene.IsLoading = false;
-            LoadFailed?.Invoke(name);
-            return false;
-        }
-        scene.IsLoading = false;
-        _runtime.Store.Save();
-        _runtime.Clock.MarkSceneLoaded();
-        _runtime.Lifecycle.ActivateLoadedScene(scene);
-        SceneLoaded?.Invoke(scene);
-        return true;
-    }
-
-    /// <summary>
-    /// Builds a scene from its file aside, without loading it or running any of its components, and says what is
-    /// wrong with it (file, object, field, line); null when it would load. Scenes built by code are not checked.
-    /// </summary>
-    public string? Check(string name)
-    {
-        if (_codeScenes.ContainsKey(name)) return null;
-        var aside = new Scene(name) { IsLoading = true };
-        try
-        {
-            var source = _sources.FirstOrDefault(s => s.Has(name)) ?? throw new SceneDataException($"Scene '{name}': no scene file found.");
-            source.Build(name, aside, _runtime);
             return null;
         }
         catch (SceneDataException e)
         {
             return e.Message;
         }
+    }
+
+    private void Enter(Scene scene)
+    {
+        scene.IsLoading = false;
+        _runtime.Store.Save();
+        _runtime.Clock.MarkSceneLoaded();
+        _runtime.Lifecycle.ActivateLoadedScene(scene);
+        SceneLoaded?.Invoke(scene);
     }
 
     private void UnloadActive()

@@ -18,7 +18,13 @@ public enum ShakeRandomness { Full, Harmonic }
 /// <summary>Ease curves: progress 0..1 in, eased progress out (0 at 0, 1 at 1).</summary>
 public static class EaseCurves
 {
-    public static float Evaluate(Ease ease, float t)
+    // The game's default ease is the common case: it is worked out inline, the others through the table.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static float Evaluate(Ease ease, float t) => ease is Ease.OutQuad or Ease.Default ? OutQuad(t) : EvaluateOther(ease, t);
+
+    private static float OutQuad(float t) => -t * (t - 2f);
+
+    private static float EvaluateOther(Ease ease, float t)
     {
         switch (ease)
         {
@@ -37,7 +43,7 @@ public static class EaseCurves
                 if (t <= 0f) return 0f;
                 if (t >= 1f) return 1f;
                 return t < 0.5f ? 0.5f * MathF.Pow(2f, 10f * (2f * t - 1f)) : 0.5f * (2f - MathF.Pow(2f, -10f * (2f * t - 1f)));
-            default: return -t * (t - 2f); // OutQuad, and Default when nothing resolved it
+            default: return OutQuad(t);
         }
     }
 }

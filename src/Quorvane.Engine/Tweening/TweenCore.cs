@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Quorvane.Engine.Audio;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Mathematics;
@@ -78,6 +79,18 @@ internal sealed class TweenCore
     internal void Advance(float dt)
     {
         if (IsTargetGone) { System.Retire(this); return; }
+        // Most tweens on most frames are running and no loop ends: kept short for them. A started tween has
+        // no delay left, as it starts only once its delay has passed.
+        if (!Started || Duration <= TimeTolerance)
+        {
+            AdvanceFromStart(dt);
+            return;
+        }
+        Run(dt);
+    }
+
+    private void AdvanceFromStart(float dt)
+    {
         double step = dt;
         if (DelayLeft > 0.0)
         {
@@ -88,14 +101,27 @@ internal sealed class TweenCore
         }
         if (!Started) Startup();
         if (Duration <= TimeTolerance) { Finish(); return; }
+        Run(step);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Run(double step)
+    {
         Time += step;
+        if (Time >= Duration - TimeTolerance && !EndLoops()) return;
+        Apply((float)Time, CompletedLoops);
+    }
+
+    /// <summary>Counts the loops the time has passed; false when the last one ended and the tween finished.</summary>
+    private bool EndLoops()
+    {
         while (Time >= Duration - TimeTolerance)
         {
-            if (Loops >= 0 && CompletedLoops + 1 >= Loops) { Finish(); return; }
+            if (Loops >= 0 && CompletedLoops + 1 >= Loops) { Finish(); return false; }
             Time = Math.Max(0.0, Time - Duration);
             CompletedLoops++;
         }
-        Apply((float)Time, CompletedLoops);
+        return true;
     }
 
     /// <summary>Applies the end value (starting first if needed), as a completing kill does.</summary>
@@ -114,6 +140,7 @@ internal sealed class TweenCore
     // An endless tween killed with completion ends where its forward leg ends.
     private void ApplyEnd() => Apply(Duration, Loops < 0 ? 0 : Loops - 1);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Apply(float time, int cycle)
     {
         bool backwards = LoopKind == LoopKind.Yoyo && (cycle & 1) == 1;
@@ -157,10 +184,15 @@ internal sealed class TweenCore
         return d;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Write(float time)
     {
-        if (Kind == TweenKind.DelayedCall) return;
-        if (Kind >= TweenKind.ShakePosition) { WriteShake(time); return; }
+        // Eased kinds come first in the enum, so one test sends shakes and delayed calls away.
+        if (Kind > TweenKind.Float)
+        {
+            if (Kind != TweenKind.DelayedCall) WriteShake(time);
+            return;
+        }
         float r = Duration <= 0f ? 1f : EaseCurves.Evaluate(Ease == Ease.Default ? System.DefaultEase : Ease, time / Duration);
         var v = Start + Change * r;
         switch (Kind)
@@ -189,6 +221,8 @@ internal sealed class TweenCore
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private float Snap(float v) => Snapping ? MathF.Round(v, MidpointRounding.ToEven) : v;
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private Vector3 Snap(Vector3 v) => Snapping ? new Vector3(Snap(v.X), Snap(v.Y), Snap(v.Z)) : v;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Quorvane.Engine.Audio;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Logging;
@@ -55,21 +56,39 @@ public sealed class TweenSystem
     {
         int count = _active.Count;
         if (count == 0) return;
-        for (int i = 0; i < count; i++)
+        _advancing = 0;
+        while (_advancing < count)
         {
-            var core = _active[i];
-            if (!core.Alive) continue;
             try
             {
-                core.Advance(core.RealTime ? realDelta : gameDelta);
+                AdvanceAll(count, gameDelta, realDelta);
             }
             catch (Exception e)
             {
+                // An error stops only its own tween; the pass goes on with the next.
+                var core = _active[_advancing++];
                 if (core.Alive) Retire(core);
                 _log.Error($"Tween stopped by an error: {e.GetType().Name}: {e.Message}");
             }
         }
         ReturnDeadToPool();
+    }
+
+    /// <summary>The core being advanced, so an error can be pinned on its tween.</summary>
+    private int _advancing;
+
+    private void AdvanceAll(int count, float gameDelta, float realDelta)
+    {
+        // Tweens made by callbacks are appended and wait for the next frame; nothing is removed until the pass
+        // ends, and a list grown meanwhile moves to a new array: this one still holds the first count cores.
+        var cores = CollectionsMarshal.AsSpan(_active)[..count];
+        for (int i = _advancing; i < cores.Length; i++)
+        {
+            _advancing = i;
+            var core = cores[i];
+            if (core.Alive) core.Advance(core.RealTime ? realDelta : gameDelta);
+        }
+        _advancing = count;
     }
 
     public Tween Move(Transform target, Vector3 to, float duration, bool snapping = false) =>

@@ -41,6 +41,7 @@ public sealed class CommandLine
         new("--fullscreen", null, RunModes.Window, "start in full screen"),
         new("--edit", "LEVEL", RunModes.Window, "open the level editor on a level (\"Level 3\", a file of My levels, or \"new\")"),
         new("--import", "FILE", RunModes.Window, "check a shared level file and add it to My levels, then exit"),
+        new("--keys", "FILE", RunModes.Window, "hold keys and the mouse frame by frame, as a person would (JSON list of states)"),
         new("--watch", null, RunModes.Window, "rebuild the level when its scene, a prefab or a sprite sheet changes (F5 by hand)"),
         new(HelpSwitch, null, RunModes.Both, "print this help and exit"),
         new(VersionSwitch, null, RunModes.Both, "print the game's version and exit"),

@@ -30,5 +30,10 @@ public sealed class FollowedCharacter
     /// <summary>The facing: +1 or −1 from the sign of the x scale (zero counts as −1).</summary>
     public int Facing => _transform.LocalScale.X > 0f ? 1 : -1;
 
-    public bool Standing => _ground is null || (_ground.isGrounded && MathF.Abs(_body?.Velocity.Y ?? 0f) < TakeOffSpeed);
+    /// <summary>
+    /// On a floor. One that stands on a ceiling (its gravity flipped) counts as in the air, so a flip between floor
+    /// and ceiling moves the view by at most <see cref="VerticalFraming.Rise"/> and both stay in view.
+    /// </summary>
+    public bool Standing => _ground is null
+        || (_ground.isGrounded && MathF.Abs(_body?.Velocity.Y ?? 0f) < TakeOffSpeed && (_body?.GravityScale ?? 1f) >= 0f);
 }

@@ -21,6 +21,23 @@ public sealed class EditedLevelTrial
     /// <summary>True when the script wins the level within <paramref name="frames"/> frames.</summary>
     public bool Wins(string sceneText, InputScript script, int frames)
     {
+        // A thread that starts with no context of the caller's: creating the trial's game then neither resets
+        // the calling game's singletons nor becomes the caller's current runtime.
+        bool won = false;
+        Exception? failure = null;
+        var trial = new Thread(() =>
+        {
+            try { won = Play(sceneText, script, frames); }
+            catch (Exception e) { failure = e; }
+        });
+        trial.UnsafeStart();
+        trial.Join();
+        if (failure is not null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure);
+        return won;
+    }
+
+    private bool Play(string sceneText, InputScript script, int frames)
+    {
         var folder = Directory.CreateTempSubdirectory("quorvane-trial-").FullName;
         try
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.Automation;
+using Quorvane.Engine.Content;
 using Quorvane.Engine.Rendering;
 using Quorvane.Game.Cameras;
 using Quorvane.Game.GamePlay;
@@ -15,6 +16,9 @@ namespace Quorvane.Game.Editor;
 /// </summary>
 public sealed class EditorSession : IDisposable
 {
+    /// <summary>Frames without an edit before the level on screen is built again, so a run of edits costs one build.</summary>
+    public const int SettleFrames = 12;
+
     private readonly Runtime _runtime;
     private readonly LevelLoadCheck _loader;
     private readonly LevelSaver _saver;
@@ -23,18 +27,34 @@ public sealed class EditorSession : IDisposable
     private readonly Engine.Scenes.Data.ComponentRegistry _registry;
     private SolutionRecorder? _recorder;
     private Task<SolutionVerdict>? _verifying;
+    private IReadOnlyList<InspectorField>? _fields;
+    private int _quietFrames = -1;
 
-    public EditorSession(Runtime runtime, LevelEditor editor, string path, Engine.Content.ContentLocator content)
+    /// <param name="loader">Builds the level as edited; the caller owns it (one per game).</param>
+    public EditorSession(Runtime runtime, LevelEditor editor, string path, ContentLocator content, LevelLoadCheck loader)
     {
         _check = new SolutionCheck(content);
         _registry = Engine.Scenes.Data.ComponentRegistry.ForGame(Core.GameAssembly.Assembly);
         _runtime = runtime;
         Editor = editor;
         Path = path;
-        _loader = new LevelLoadCheck(runtime);
+        _loader = loader;
         _saver = new LevelSaver(editor.Prefabs, _loader);
-        editor.History.Changed += Rebuild;
+        editor.History.Changed += Edited;
+        Marks.Update(editor.Document, editor.Prefabs);
     }
+
+    /// <summary>Opens a level by name (a level of the game, one of My levels, or "new"), the view on its dinosaur.</summary>
+    public static EditorSession For(Runtime runtime, MyLevels levels, string name)
+    {
+        var (document, path) = EditedLevels.Open(name, levels.Content, levels.DataFolder);
+        var session = new EditorSession(runtime, new LevelEditor(document, levels.Prefabs), path, levels.Content, levels.Loader);
+        if (document.Find("dino") is { } dino) session.View = new Vector2(LevelEditor.Read(dino, "position", 0f).X + 6, 3);
+        return session;
+    }
+
+    /// <summary>The zones, wires, paths and origins drawn over the level, as of the last edit.</summary>
+    public EditorMarks Marks { get; } = new();
 
     public LevelEditor Editor { get; }
 
@@ -58,8 +78,18 @@ public sealed class EditorSession : IDisposable
     /// <summary>With a zone selected, clicks wire it to what they hit instead of selecting.</summary>
     public bool Wiring { get; set; }
 
-    /// <summary>What the author should read: the last result or error.</summary>
-    public string Status { get; private set; } = "";
+    /// <summary>What the author should read: the last result or error (also logged, so scripted runs can follow it).</summary>
+    public string Status
+    {
+        get => _status;
+        private set
+        {
+            _status = value;
+            _runtime.Log.Info("Editor: " + value);
+        }
+    }
+
+    private string _status = "";
 
     /// <summary>The winning test-play not yet kept; K keeps it as the level's solution.</summary>
     public InputScript? WinningAttempt { get; private set; }
@@ -81,6 +111,8 @@ public sealed class EditorSession : IDisposable
     /// <summary>Builds the level as edited; on a load error the status says why and the last good build stays.</summary>
     public void Rebuild()
     {
+        _quietFrames = -1;
+        ShowTitle();
         BuildError = _loader.Build(Editor.Document.Write(), System.IO.Path.GetFileName(Path));
         if (BuildError is not null)
         {
@@ -94,14 +126,22 @@ public sealed class EditorSession : IDisposable
 
     public void Say(string status) => Status = status;
 
+    // The level's label shows the level's own name.
+    private void ShowTitle()
+    {
+        if (_runtime.FindFirst<UIManager>() is { } flow) flow.EditedTitle = System.IO.Path.GetFileName(Path).Replace(".scene.json", "", StringComparison.Ordinal);
+    }
+
     /// <summary>The object whose origin lies nearest <paramref name="world"/>, within a tile.</summary>
-    public string? ObjectAt(Vector2 world) => Editor.Document.Objects
-        .Where(o => o["parent"] is null)
-        .Select(o => (Id: LevelDocument.IdOf(o), Distance: Vector2.Distance(Flat(LevelEditor.Read(o, "position", 0f)), world)))
-        .Where(h => h.Distance < 0.75f)
-        .OrderBy(h => h.Distance)
-        .Select(h => h.Id)
-        .FirstOrDefault();
+    public string? ObjectAt(Vector2 world) => Marks.ObjectAt(world, 0.75f);
+
+    // The marks follow every edit at once; the built level follows once the edits settle.
+    private void Edited()
+    {
+        Marks.Update(Editor.Document, Editor.Prefabs);
+        _fields = null;
+        _quietFrames = 0;
+    }
 
     /// <summary>A click in the world: wires, selects (adding with <paramref name="add"/>) or, on empty ground, places the chosen prefab.</summary>
     public void Click(Vector2 world, bool add)
@@ -113,6 +153,7 @@ public sealed class EditorSession : IDisposable
             Status = Editor.Wire(zone, hit) ? $"Wired {zone} → {hit}." : $"'{hit}' is nothing a zone can fire.";
             return;
         }
+        _fields = null;
         if (!add) _selection.Clear();
         if (hit is not null)
         {
@@ -124,6 +165,7 @@ public sealed class EditorSession : IDisposable
 
     public void SelectOnly(IEnumerable<string> ids)
     {
+        _fields = null;
         _selection.Clear();
         _selection.UnionWith(ids);
     }
@@ -131,12 +173,20 @@ public sealed class EditorSession : IDisposable
     public void DeleteSelection()
     {
         Editor.Delete(_selection.ToList());
-        _selection.Clear();
+        SelectOnly([]);
     }
 
     public void Paste() => SelectOnly(Editor.Paste(new Vector2(1, 0)));
 
-    public void Save() => Status = _saver.Save(Editor, Path).Message;
+    public void Save()
+    {
+        var result = _saver.Save(Editor, Path);
+        Status = result.Message;
+        if (result.Saved) Saved?.Invoke();
+    }
+
+    /// <summary>Raised after each save that wrote the file.</summary>
+    public event Action? Saved;
 
     /// <summary>Runs the level as it stands, from its start.</summary>
     public void StartPlay()
@@ -149,14 +199,18 @@ public sealed class EditorSession : IDisposable
         _recorder?.Dispose();
         _recorder = new SolutionRecorder(_runtime, LevelLoadCheck.DraftName);
         EditedPlay.Start(_runtime, LevelLoadCheck.DraftName);
+        ShowTitle();
         Playing = true;
         Status = "Test-play: Esc returns to the editor.";
     }
 
-    /// <summary>Call every frame of a test-play: a win ends it and offers the attempt as the solution.</summary>
+    /// <summary>
+    /// Call every frame of a test-play: a win ends it and offers the attempt as the solution; leaving the level
+    /// through the game's own panels (pause or lose panel → home, a pad's only way out) comes back to the editor.
+    /// </summary>
     public void WatchPlay()
     {
-        if (Playing && Won) StopPlay();
+        if (Playing && (Won || _runtime.Scenes.ActiveScene.Name == UIManager.HomeScene)) StopPlay();
     }
 
     public void StopPlay()
@@ -194,14 +248,12 @@ public sealed class EditorSession : IDisposable
             return;
         }
         var name = System.IO.Path.GetFileName(Path).Replace(".scene.json", "", StringComparison.Ordinal);
-        var target = System.IO.Path.Combine(System.IO.Path.GetDirectoryName(System.IO.Path.GetDirectoryName(SolutionPath))!, "exports", name + LevelPackage.Extension);
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(target)!);
-        File.WriteAllText(target, LevelPackage.Export(name, Editor.Document, InputScript.Parse(File.ReadAllText(SolutionPath))));
-        Status = "Exported to " + target;
+        var levels = System.IO.Path.GetDirectoryName(System.IO.Path.GetDirectoryName(SolutionPath))!;
+        Status = "Exported to " + LevelPackage.WriteExport(levels, name, Editor.Document, InputScript.Parse(File.ReadAllText(SolutionPath)));
     }
 
     /// <summary>The selected object's editable values, or none unless exactly one object is selected.</summary>
-    public IReadOnlyList<InspectorField> Fields() =>
+    public IReadOnlyList<InspectorField> Fields() => _fields ??=
         _selection.Count == 1 && Editor.Document.Find(_selection.First()) is { } o ? InspectorFields.Of(o, Editor.Prefabs, _registry) : [];
 
     /// <summary>Sets a field of the selected object from the author's text; the loader's complaint shows if it is wrong.</summary>
@@ -209,6 +261,8 @@ public sealed class EditorSession : IDisposable
     {
         if (_selection.Count != 1) return;
         Editor.Set(_selection.First(), field.Path, InspectorFields.Parse(text));
+        // Typing is done: build now, so a value the loader refuses is reported at once.
+        Rebuild();
         if (BuildError is null) Status = $"{field.Label} = {(text.Length == 0 ? "(prefab's own)" : text)}";
     }
 
@@ -233,18 +287,21 @@ public sealed class EditorSession : IDisposable
         camera.Transform.Position = new Vector3(View, camera.Transform.Position.Z);
     }
 
-    /// <summary>Call every frame while editing so view changes show.</summary>
+    /// <summary>Call every frame while editing: view changes show, and settled edits are built.</summary>
     public void ShowView()
     {
-        if (!Playing) FreezeCamera();
+        if (Playing) return;
+        if (_quietFrames >= 0 && ++_quietFrames >= SettleFrames)
+        {
+            _quietFrames = -1;
+            Rebuild();
+        }
+        else FreezeCamera();
     }
 
-    /// <summary>Removes the draft folder the level was built from.</summary>
     public void Dispose()
     {
+        Editor.History.Changed -= Edited;
         _recorder?.Dispose();
-        _loader.Dispose();
     }
-
-    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 }

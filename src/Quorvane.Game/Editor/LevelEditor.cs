@@ -65,14 +65,25 @@ public sealed class LevelEditor
         o["scale"] = Vector(s.X * factor, s.Y * factor, s.Z);
     });
 
-    /// <summary>Sets one value at a path of keys inside an object ("overrides", "", "Cave", "number"); null removes it.</summary>
+    /// <summary>
+    /// Sets one value at a path inside an object: keys of objects, created as needed ("overrides", "", "Cave",
+    /// "number"), and indices of lists that exist ("components", "0", "fields", "speed"); null removes it.
+    /// </summary>
     public void Set(string id, IReadOnlyList<string> path, JsonNode? value) => Each($"set {string.Join('.', path)}", [id], o =>
     {
-        var at = o;
-        foreach (var key in path.Take(path.Count - 1)) at = at[key] as JsonObject ?? (JsonObject)(at[key] = new JsonObject());
-        if (value is null) at.Remove(path[^1]);
-        else at[path[^1]] = value.DeepClone();
+        JsonNode at = o;
+        foreach (var key in path.Take(path.Count - 1)) at = Step(at, key);
+        var target = (JsonObject)at;
+        if (value is null) target.Remove(path[^1]);
+        else target[path[^1]] = value.DeepClone();
     });
+
+    private static JsonNode Step(JsonNode at, string key) => at switch
+    {
+        JsonArray list when int.TryParse(key, System.Globalization.CultureInfo.InvariantCulture, out int i) && i >= 0 && i < list.Count && list[i] is { } item => item,
+        JsonObject o => o[key] ?? (o[key] = new JsonObject()),
+        _ => throw new ArgumentException($"no '{key}' in {at.GetPath()}", nameof(key)),
+    };
 
     /// <summary>
     /// Wires a zone to a target by the list the target's components call for (a trap into traps, a mover into

@@ -30,16 +30,20 @@ public sealed class LevelLoadCheck : IDisposable
     public string? Check(string text, string fileName)
     {
         // The draft stays on disk: test-play loads it at the start of the next frame.
-        File.WriteAllText(Path.Combine(_folder, "scenes", DraftName + ".scene.json"), text);
-        return _runtime.Scenes.Check(DraftName)?.Replace($"scenes/{DraftName}.scene.json", fileName, StringComparison.Ordinal);
+        WriteDraft(text);
+        return Named(_runtime.Scenes.Check(DraftName), fileName);
     }
 
-    /// <summary>Loads <paramref name="text"/> as the active scene; the loader's complaint, or null once it is in.</summary>
+    /// <summary>Loads <paramref name="text"/> as the active scene, built once; the loader's complaint (the loaded scene then stays), or null once it is in.</summary>
     public string? Build(string text, string fileName)
     {
-        if (Check(text, fileName) is { } error) return error;
-        return _runtime.Scenes.LoadNow(DraftName) ? null : $"{fileName}: the level did not load";
+        WriteDraft(text);
+        return Named(_runtime.Scenes.Replace(DraftName), fileName);
     }
+
+    private void WriteDraft(string text) => File.WriteAllText(Path.Combine(_folder, "scenes", DraftName + ".scene.json"), text);
+
+    private static string? Named(string? error, string fileName) => error?.Replace($"scenes/{DraftName}.scene.json", fileName, StringComparison.Ordinal);
 
     public void Dispose()
     {

@@ -26,6 +26,15 @@ public static class LevelPackage
             ["solution"] = JsonNode.Parse(SolutionRecorder.ToJson(solution)),
         }.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n";
 
+    /// <summary>Writes the export of a level into exports/ of <paramref name="levelsFolder"/>; returns the file's path.</summary>
+    public static string WriteExport(string levelsFolder, string name, LevelDocument scene, InputScript solution)
+    {
+        var target = Path.Combine(levelsFolder, "exports", EditedLevels.CheckName(name) + Extension);
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        File.WriteAllText(target, Export(name, scene, solution));
+        return target;
+    }
+
     /// <summary>
     /// Checks a package and, when sound, writes its scene and solution into My levels; returns the level's name.
     /// Throws <see cref="FormatException"/> naming the file, and the object and field where the loader found them.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Quorvane.Engine;
 using Quorvane.Engine.Animation;
 using Quorvane.Engine.Audio;
@@ -14,8 +15,26 @@ namespace Quorvane.Game.GamePlay;
 /// <summary>The dinosaur the player steers: movement, jumps, crouching, mirrored controls, death and the win.</summary>
 public sealed class CharacterMovement : Behaviour
 {
-    /// <summary>Raised by every new character from its creation step.</summary>
-    public static event Action<CharacterMovement>? OnCharacterCreated;
+    /// <summary>
+    /// Raised by every new character from its creation step, to the handlers added in the character's own game.
+    /// </summary>
+    public static event Action<CharacterMovement>? OnCharacterCreated
+    {
+        add => CreatedHandlers.GetOrCreateValue(Runtime.Current).Handlers += value;
+        remove
+        {
+            if (CreatedHandlers.TryGetValue(Runtime.Current, out var of)) of.Handlers -= value;
+        }
+    }
+
+    // Kept per game: a game that is dropped without shutting down (a verifier trial, a test) takes its handlers,
+    // and with them its whole scene, out of reach of the collector's roots.
+    private static readonly ConditionalWeakTable<Runtime, CreationHandlers> CreatedHandlers = new();
+
+    private sealed class CreationHandlers
+    {
+        public Action<CharacterMovement>? Handlers;
+    }
 
     public CharacterCollider? characterCollider;
     public CrouchBody? crouchBody;
@@ -45,7 +64,10 @@ public sealed class CharacterMovement : Behaviour
     private const float DeathShakeSeconds = 0.35f;
     private const float DeathShakeStrength = 0.25f;
 
-    protected override void OnCreate() => OnCharacterCreated?.Invoke(this);
+    protected override void OnCreate()
+    {
+        if (CreatedHandlers.TryGetValue(SceneObject.Runtime, out var of)) of.Handlers?.Invoke(this);
+    }
 
     protected override void OnFirstFrame()
     {

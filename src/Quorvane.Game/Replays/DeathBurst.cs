@@ -44,7 +44,7 @@ public sealed class DeathBurst
             _pictures[i] = _drops[i].AddComponent<SpriteRenderer>();
             _pictures[i].Sprite = look.Sprite;
             _pictures[i].SortingOrder = look.SortingOrder;
-            _drops[i].SetActive(false);
+            _pictures[i].Color = Color.White with { A = 0f };
         }
     }
 
@@ -54,13 +54,16 @@ public sealed class DeathBurst
         bool live = seconds >= 0f && seconds < _look.Lifetime;
         float t = seconds / _look.Lifetime;
         var color = Lerp(_look.StartColor, _look.EndColor, t);
+        // Out of its lifetime a drop is only transparent: switching objects on and off would allocate.
         for (int i = 0; i < _drops.Length; i++)
         {
-            var drop = _drops[i];
-            if (drop.ActiveSelf != live) drop.SetActive(live);
-            if (!live) continue;
+            if (!live)
+            {
+                _pictures[i].Color = color with { A = 0f };
+                continue;
+            }
             var p = new Vector2(origin.X, origin.Y) + _velocities[i] * seconds + 0.5f * _gravity * seconds * seconds;
-            drop.Transform.Position = new Vector3(p, origin.Z);
+            _drops[i].Transform.Position = new Vector3(p, origin.Z);
             _pictures[i].Color = color with { A = color.A * _alpha };
         }
     }

@@ -6,7 +6,8 @@ namespace Quorvane.Game.Replays;
 
 /// <summary>
 /// A translucent picture of a replayed dinosaur in the live level: a bare sprite, no collider and no behaviour, so
-/// nothing live reacts to it. It shows a <see cref="DinosaurSample"/> as it was drawn, at its own opacity.
+/// nothing live reacts to it. It shows a <see cref="DinosaurSample"/> as it was drawn, at its own opacity; out of
+/// sight it is only transparent, since switching objects on and off costs allocations every time.
 /// </summary>
 public sealed class DinosaurCopy
 {
@@ -25,18 +26,18 @@ public sealed class DinosaurCopy
 
     public void Show(in DinosaurSample sample)
     {
-        if (Object.ActiveSelf != sample.Visible) Object.SetActive(sample.Visible);
-        if (!sample.Visible) return;
+        if (!sample.Visible)
+        {
+            Hide();
+            return;
+        }
         Object.Transform.Position = sample.PicturePosition;
         Object.Transform.LocalScale = sample.PictureScale;
         _renderer.Sprite = sample.Picture;
         _renderer.Color = sample.Tint with { A = sample.Tint.A * _alpha };
     }
 
-    public void Hide()
-    {
-        if (Object.ActiveSelf) Object.SetActive(false);
-    }
+    public void Hide() => _renderer.Color = Color.White with { A = 0f };
 
     public void Remove() => World.Destroy(Object);
 }

@@ -22,7 +22,7 @@ public sealed record HostControlTable(
 {
     /// <summary>
     /// The game's own table. Back answers "no" to a question, closes the topmost popup or panel that shows (rating,
-    /// video, ad debugger, attempts replay, keys, assist, picker, settings), else pauses or resumes a level, else leaves the lose panel for home,
+    /// video, ad debugger, attempts replay, keys, assist, My levels, picker, settings), else pauses or resumes a level, else leaves the lose panel for home,
     /// else (on the home screen) asks whether to quit.
     /// </summary>
     public static HostControlTable Game { get; } = new(
@@ -41,6 +41,7 @@ public sealed record HostControlTable(
             BoundOperation.Of<AttemptsReplay>(nameof(AttemptsReplay.Close)),
             BoundOperation.Of<BindingsPanel>(nameof(BindingsPanel.Close)),
             BoundOperation.Of<AssistPanel>(nameof(AssistPanel.Close)),
+            BoundOperation.Of<MyLevelsPanel>(nameof(MyLevelsPanel.Close)),
             BoundOperation.Of<UIManager>(nameof(UIManager.ClosePicker)),
             BoundOperation.Of<UIManager>(nameof(UIManager.SettingsBack)),
             BoundOperation.Of<UIManager>(nameof(UIManager.TogglePause)),

@@ -20,7 +20,11 @@ public sealed class HostControls
         _runtime = runtime;
         Focus = focus;
         _table = table ?? HostControlTable.Game;
+        _controlTypes = [.. _table.Controls.Values];
     }
+
+    // The table's control classes as an array: asked about every UI object each frame, so walked without an enumerator.
+    private readonly Type[] _controlTypes;
 
     public FocusNavigator Focus { get; }
 
@@ -111,12 +115,7 @@ public sealed class HostControls
         return false;
     }
 
-    private bool IsGameControl(Type type)
-    {
-        foreach (var control in _table.Controls.Values)
-            if (control == type) return true;
-        return false;
-    }
+    private bool IsGameControl(Type type) => Array.IndexOf(_controlTypes, type) >= 0;
 
     /// <summary>A press at the object's centre would reach it (no panel covers it).</summary>
     private bool Reachable(SceneObject o)

@@ -5,7 +5,10 @@ using Quorvane.Game.Core;
 
 namespace Quorvane.Game.UI;
 
-/// <summary>The level label of a level scene: "Level " and the number, or the bare number when <see cref="fake"/>.</summary>
+/// <summary>
+/// The level label of a level scene: "Level " and the number, or the bare number when <see cref="fake"/>; a level
+/// outside the level list shows its own name.
+/// </summary>
 public sealed class Level_Text : Behaviour
 {
     public TextLabel? text;
@@ -16,6 +19,6 @@ public sealed class Level_Text : Behaviour
         text = GetComponent<TextLabel>();
         if (text is null) return;
         string number = (GameData.instance?.CurrentLevel ?? 0).ToString(CultureInfo.InvariantCulture);
-        text.Text = fake ? number : "Level " + number;
+        text.Text = fake ? number : SceneObject.Runtime.FindFirst<UIManager>()?.EditedTitle ?? "Level " + number;
     }
 }

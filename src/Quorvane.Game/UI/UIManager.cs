@@ -51,6 +51,8 @@ public sealed class UIManager : MonoSingleton<UIManager>
     public TextLabel? textPickRecords;
     /// <summary>The yes/no question over everything (quit, reset progress).</summary>
     public ConfirmPanel? confirm;
+    /// <summary>The player's own levels (play, edit, export, import, delete).</summary>
+    public SceneObject? myLevelsCanvas;
     /// <summary>The replay of every attempt at the won level.</summary>
     public AttemptsReplay? replays;
     /// <summary>The control that offers it at the win moment.</summary>
@@ -61,6 +63,11 @@ public sealed class UIManager : MonoSingleton<UIManager>
     private int _attempt;
     private int _attemptLevel = -1;
     private int _pendingLoses;
+    // The scene of a level played from outside the level list (the editor's test-play, My levels), or null.
+    private string? _editedScene;
+
+    /// <summary>The name the level label shows for a level outside the level list (edited, or one of My levels), or null.</summary>
+    public string? EditedTitle { get; set; }
     // A level request waits behind the curtain for its switch.
     private bool _switchPending;
     // From the win until the next level shows, the attempts of the won level can be watched; the switch to the
@@ -188,6 +195,13 @@ public sealed class UIManager : MonoSingleton<UIManager>
     [Bindable]
     public void LoadNextLevel()
     {
+        // A level of one's own has no next one: its win and its skip lead back to the list.
+        if (_editedScene is not null)
+        {
+            Home();
+            myLevelsCanvas?.SetActive(true);
+            return;
+        }
         var data = Data;
         data.CurrentLevel++;
         if (IsSceneExist(LevelName(data.CurrentLevel)))
@@ -213,6 +227,11 @@ public sealed class UIManager : MonoSingleton<UIManager>
     [Bindable]
     public void LoadCurrentLevel()
     {
+        if (_editedScene is { } edited)
+        {
+            PlayEdited(edited);
+            return;
+        }
         if (!IsSceneExist(LevelName(Data.CurrentLevel))) Data.CurrentLevel = RandomLevel();
         LoadLevel();
     }
@@ -220,6 +239,11 @@ public sealed class UIManager : MonoSingleton<UIManager>
     [Bindable]
     public void LoadPreviousLevel()
     {
+        if (_editedScene is not null)
+        {
+            LoadCurrentLevel();
+            return;
+        }
         var data = Data;
         data.CurrentLevel--;
         if (IsSceneExist(LevelName(data.CurrentLevel)))
@@ -253,6 +277,8 @@ public sealed class UIManager : MonoSingleton<UIManager>
             return;
         }
         _switchPending = false;
+        _editedScene = null;
+        EditedTitle = null;
         OfferWatch(false);
         EndAttempt();
         winPanel?.SetActive(false);
@@ -299,6 +325,7 @@ public sealed class UIManager : MonoSingleton<UIManager>
         Unpause();
         EndAttempt();
         _attemptLevel = -1;
+        _editedScene = sceneName;
         HideScreens();
         controllerCanvas?.SetActive(true);
         World.LoadScene(sceneName);
@@ -314,6 +341,8 @@ public sealed class UIManager : MonoSingleton<UIManager>
         controllerCanvas?.SetActive(false);
         homeCanvas?.SetActive(false);
         loadingCanvas?.SetActive(false);
+        myLevelsCanvas?.SetActive(false);
+        confirm?.No();
     }
 
     [Bindable]
@@ -325,10 +354,15 @@ public sealed class UIManager : MonoSingleton<UIManager>
         EndAttempt();
         Clock.EndRun();
         _attemptLevel = -1;
+        _editedScene = null;
+        EditedTitle = null;
         World.LoadScene(HomeScene);
         loadingCanvas?.SetActive(true);
+        // A level started behind the curtain (the editor's test-play again) keeps its screen.
+        int attempt = _attempt;
         Tweens.Current.Delay(SwitchDelay, () =>
         {
+            if (attempt != _attempt) return;
             homeCanvas?.SetActive(true);
             controllerCanvas?.SetActive(false);
             settingsCanvas?.SetActive(false);
@@ -417,6 +451,14 @@ public sealed class UIManager : MonoSingleton<UIManager>
 
     [Bindable]
     public void Settings() => settingsCanvas?.SetActive(true);
+
+    /// <summary>Home's "Editor": the window opens the level editor on a new level.</summary>
+    [Bindable]
+    public void OpenEditor()
+    {
+        if (Editor.MyLevels.Of(World.Runtime) is { } levels) levels.RequestEdit(Editor.EditedLevels.NewLevel);
+        else World.Runtime.Notices.Post("The level editor opens in the game's window only");
+    }
 
     [Bindable]
     public void SettingsBack() => settingsCanvas?.SetActive(false);
@@ -507,6 +549,7 @@ public sealed class UIManager : MonoSingleton<UIManager>
         if (confirm is { IsOpen: true }) confirm.No();
         else if (replays is { IsOpen: true }) replays.Close();
         else if (IsShown(settingsCanvas)) SettingsBack();
+        else if (IsShown(myLevelsCanvas)) myLevelsCanvas!.SetActive(false);
         else if (IsShown(pickLevelCanvas)) ClosePicker();
         else if (IsShown(pausePanel)) TogglePause();
         else if (IsShown(losePanel)) Home();
@@ -522,6 +565,11 @@ public sealed class UIManager : MonoSingleton<UIManager>
     public void Retry()
     {
         if (!CanRetry) return;
+        if (_editedScene is { } edited)
+        {
+            PlayEdited(edited);
+            return;
+        }
         Unpause();
         EndAttempt();
         if (!IsSceneExist(LevelName(Data.CurrentLevel))) Data.CurrentLevel = RandomLevel();
@@ -550,7 +598,7 @@ public sealed class UIManager : MonoSingleton<UIManager>
     }
 
     /// <summary>A level is on screen, also while the curtain that brought it still slides off: R can restart it.</summary>
-    public bool CanRetry => _attemptLevel >= 0 && !_switchPending && IsShown(controllerCanvas) && !IsShown(homeCanvas);
+    public bool CanRetry => (_attemptLevel >= 0 || _editedScene is not null) && !_switchPending && IsShown(controllerCanvas) && !IsShown(homeCanvas);
 
     /// <summary>A level is on screen: the in-level controls show and no curtain runs.</summary>
     public bool IsPlaying => IsShown(controllerCanvas) && !IsShown(loadingCanvas) && !IsShown(homeCanvas);
@@ -559,8 +607,7 @@ public sealed class UIManager : MonoSingleton<UIManager>
 
     private void HandleCharacterCreated(CharacterMovement created)
     {
-        // The event is static: a manager left over from an earlier game in this process must not answer.
-        if (IsDestroyed || SceneObject.Runtime != created.SceneObject.Runtime) return;
+        if (IsDestroyed) return;
         World.Log.Info("Character found!");
         GetCharacter();
     }

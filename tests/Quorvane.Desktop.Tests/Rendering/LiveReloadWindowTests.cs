@@ -29,11 +29,15 @@ public sealed class LiveReloadWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_root, recursive: true);
 
+    // Whole files only, as an editor that saves by rename writes them: a game that reads a half-written file while
+    // the level loads would log that file's own error instead of the one each step waits for.
     private void Write(string relative, string text)
     {
         string path = Path.Combine(_root, relative);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, text);
+        string draft = Path.Combine(_root, "draft.json");
+        File.WriteAllText(draft, text);
+        File.Move(draft, path, overwrite: true);
     }
 
     private void WriteLevel(string block) => Write($"content/scenes/{Level}.scene.json", $$"""{"objects": [{{block}}]}""");

@@ -80,6 +80,25 @@ public sealed class SceneDataErrorTests : IDisposable
         Assert.DoesNotContain(runtime.Scenes.ActiveScene.Objects, o => !o.IsDestroyed);
     }
 
+    [Fact]
+    public void ReplacingWithABadSceneKeepsTheLoadedOneAndAGoodOneComesInBuiltOnce()
+    {
+        var runtime = SceneFixture.Install(SceneFixture.Scratch((File, Scene("""{ "id": "a", "tag": "Boss" }""")), ("scenes/Good.scene.json", Scene("""{ "id": "b" }"""))));
+        Assert.True(runtime.Scenes.LoadNow("Basic"));
+        var failed = new List<string>();
+        runtime.Scenes.LoadFailed += failed.Add;
+
+        Assert.Contains("object 'a': field 'tag'", runtime.Scenes.Replace("Bad"));
+        Assert.Equal("Basic", runtime.Scenes.ActiveScene.Name);
+        Assert.Contains(runtime.Scenes.ActiveScene.Objects, o => o.DataId == "hero" && !o.IsDestroyed);
+        Assert.Empty(failed);
+        Assert.DoesNotContain(RunRecorder.Of(runtime).Lines, l => l.Level == Quorvane.Engine.Logging.LogLevel.Error);
+
+        Assert.Null(runtime.Scenes.Replace("Good"));
+        Assert.Equal("Good", runtime.Scenes.ActiveScene.Name);
+        Assert.Equal(["b"], runtime.Scenes.ActiveScene.Objects.Where(o => !o.IsDestroyed).Select(o => o.DataId));
+    }
+
     [Theory]
     [InlineData("{ \"objects\": [\n  { \"id\": \"a\" },\n  { \"id\": \"b\", \"tag\": \"Boss\" }\n] }", "object 'b': field 'tag'", 3)]
     [InlineData("{ \"objects\": [\n  { \"id\": \"a\" },\n\n  { \"id\": \"b\",\n    \"parent\": \"ghost\" }\n] }", "object 'b': field 'parent'", 4)]

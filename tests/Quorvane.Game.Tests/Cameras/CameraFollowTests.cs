@@ -81,6 +81,21 @@ public class CameraFollowTests : CourseTest
         Approx(standing - 4f, At.Y, 0.05f);
     }
 
+    [Fact]
+    public void AFlipOntoTheCeilingMovesTheViewNoMoreThanARise()
+    {
+        // A ceiling row five tiles up: its underside is 4.6, so the flipped dinosaur stands about 3.3 units higher.
+        var dino = Course(-30, 30, 0, _ => GroundRow(-30, 30, 5));
+        Seconds(0.5f);
+        float onFloor = At.Y;
+        dino.GetComponent<RigidBody>()!.GravityScale = -1f;
+        dino.Transform.LocalScale = new Vector3(1f, -1f, 1f);
+        Seconds(1.5f);
+        Assert.True(dino.groundCheck!.isGrounded && dino.Transform.Position.Y > 3.5f);
+        Approx(dino.Transform.Position.Y + _camera.height - VerticalFraming.Rise, At.Y, 0.02f);
+        Assert.True(At.Y - onFloor < 2f);
+    }
+
     [Theory]
     // A long level: the view stops so that only the inner half of the left wall's tile shows.
     [InlineData(-5, 60, 0, -5.5f + 0.5f + 10f)]

@@ -1,7 +1,9 @@
 using Quorvane.Engine.Automation;
 using Quorvane.Engine.Logging;
 using Quorvane.Engine.Persistence;
+using Quorvane.Game.Automation;
 using Quorvane.Game.Core;
+using Quorvane.Game.GamePlay;
 
 namespace Quorvane.Game.Tests.Core;
 
@@ -9,7 +11,10 @@ public class GameBootstrapTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "quorvane-tests", Guid.NewGuid().ToString("N"));
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
 
     [Theory]
     [InlineData(new[] { "Level 0", "Home" }, "Home")]
@@ -54,6 +59,28 @@ public class GameBootstrapTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_dir, FileStorePersistence.FileName)));
         Assert.Contains("[Warning] No instance of GameData, a temporary one is created.", File.ReadAllText(Path.Combine(_dir, FileLogSink.PreviousFileName)));
         second.Quit();
+    }
+
+    [Fact]
+    public async Task AGameDroppedWithoutQuittingIsCollectedWithItsLevel()
+    {
+        // Played in a flow of its own, so this test's current-runtime slot does not keep the game alive.
+        var dropped = await Task.Run(PlayALevelAndDropIt);
+        for (int i = 0; i < 3 && dropped.IsAlive; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+        Assert.False(dropped.IsAlive, "something static still reaches a game nobody holds");
+    }
+
+    private static WeakReference PlayALevelAndDropIt()
+    {
+        var game = GameBootstrap.Create(new GameOptions { SaveProgress = false, LogToConsole = false, LogToFile = false });
+        LevelLaunch.Play(game, 0);
+        for (int i = 0; i < 120; i++) game.Step(1 / 60f);
+        Assert.NotNull(game.FindFirst<CharacterMovement>());
+        return new WeakReference(game);
     }
 
     [Fact]

@@ -120,6 +120,24 @@ public class LevelEditorTests
         Assert.Equal("Dynamic", InspectorFields.Parse("Dynamic")!.GetValue<string>());
     }
 
+    [Fact]
+    public void TheInspectorEditsAnObjectBuiltFromItsOwnComponents()
+    {
+        var editor = Open(3);
+        var fields = InspectorFields.Of(editor.Document.Find("hidden_saw")!, Prefabs, ComponentRegistry.ForGame(GameAssembly.Assembly));
+        var radius = Assert.Single(fields, f => f.Label == "CircleCollider.Radius");
+        Assert.Equal("0.45", radius.Value);
+        Assert.Contains(fields, f => f.Label == "Trap.startDropDelay" && f.Value == "");
+
+        editor.Set("hidden_saw", radius.Path, InspectorFields.Parse("0.3"));
+        editor.Set("hidden_saw", Assert.Single(fields, f => f.Label == "TrapSaw.chainSaw").Path, InspectorFields.Parse(""));
+
+        Assert.Equal("""[{"type": "SpriteRenderer", "fields": {"Sprite": "traps/saw_0", "SortingOrder": 0}}, {"type": "RigidBody", "fields": {"Kind": "Kinematic"}}, {"type": "CircleCollider", "fields": {"Radius": 0.3, "IsTrigger": true}}, {"type": "TrapSaw", "fields": {}}, {"type": "Trap"}]""",
+            LevelFileWriter.Inline(editor.Document.Find("hidden_saw")!["components"]));
+        Assert.True(editor.History.Undo() && editor.History.Undo());
+        Assert.Equal(File.ReadAllText(ScenePath(3)), editor.Document.Write());
+    }
+
     [Theory]
     [InlineData("dino", "no dinosaur")]
     [InlineData("cave", "no cave")]

@@ -186,4 +186,32 @@ public class MachineTests : CourseTest
         Assert.False(piston.IsRunning);
         Approx(3f, head.Position.Y, 0.01f);
     }
+
+    [Theory]
+    [InlineData(0f, -1f, false)]    // a rider is thrown up and lands back on the plate
+    [InlineData(-2f, 2.3f, true)]  // one who walks under the plate as it comes down is crushed, not pinned in the slot
+    public void ALiftPlateComingDownCrushesWhatIsUnderItButCarriesItsRider(float dinoX, float walkAt, bool crushed)
+    {
+        InstallContent();
+        var lift = Rt.Assets.Prefab("PistonLift");
+        Assert.NotNull(lift);
+        CharacterMovement dino = null!;
+        Load(() =>
+        {
+            GroundRow(-4f, -1f, 0f);
+            GroundRow(1f, 4f, 0f);
+            // The housing sits upside down in the floor, as in the prefab.
+            Rt.Spawn(lift, new Vector3(0f, -1f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI));
+            dino = Dino(dinoX);
+        });
+        float highest = 0f;
+        for (int frame = 1; frame <= 300; frame++)
+        {
+            if (frame == (int)(walkAt * 60f)) Press(Right);
+            Frames(1);
+            highest = MathF.Max(highest, dino.Transform.Position.Y);
+        }
+        Assert.Equal(crushed, dino.dead);
+        if (!crushed) Assert.True(highest > 3f, $"the rider only reached {highest}");
+    }
 }

@@ -163,18 +163,27 @@ public class TrapTests : CourseTest
     }
 
     [Fact]
-    public void ABlockFallingPastAWallStillLandsOnTheFloor()
+    public void ABlockFallingAlongAWallStaysDeadlyUntilItLandsOnTheFloor()
     {
         Trap trap = null!;
         Load(() =>
         {
             GroundRow(-2, 2, 0);
-            for (int y = 1; y <= 4; y++) Tile(2, y, "Wall");
-            trap = MakeTrap(new Vector3(1f, 4f, 0f), body: true, layer: "Ground");
+            for (int y = 1; y <= 6; y++) Tile(2, y, "Wall");
+            trap = MakeTrap(new Vector3(1f, 6f, 0f), body: true, layer: "Ground");
+            trap.SceneObject.Tag = GameTags.Dead;
         });
         trap.TrapTriggered(Trap.Drop, 0f, 0f);
-        Seconds(1.5f);
+        while (trap.Transform.Position.Y > 2f)
+        {
+            Frames(1);
+            Assert.Equal(GameTags.Dead, trap.SceneObject.Tag);
+            Assert.False(trap.done, $"the block ended its fall at y {trap.Transform.Position.Y}");
+        }
+        Seconds(1f);
         Approx(0.9f, trap.Transform.Position.Y, 0.05f);
+        Assert.Equal(GameTags.Ground, trap.SceneObject.Tag);
+        Assert.Equal(BodyKind.Static, trap.SceneObject.GetComponent<RigidBody>()!.Kind);
     }
 
     [Fact]

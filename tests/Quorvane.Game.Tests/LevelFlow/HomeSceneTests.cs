@@ -25,7 +25,7 @@ public class HomeSceneTests : IDisposable
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
     }
 
-    /// <summary>Opens one screen of the real scene: home, picker, settings, or a level with or without its lose or pause panel.</summary>
+    /// <summary>Opens one screen of the real scene: home, picker, settings, My levels, or a level with or without its lose or pause panel.</summary>
     private static void Show(string screen)
     {
         var ui = UIManager.instance!;
@@ -33,6 +33,10 @@ public class HomeSceneTests : IDisposable
         {
             case "picker": ui.PickLevel(); break;
             case "settings": ui.Settings(); break;
+            case "mylevels":
+                ui.myLevelsCanvas!.SetActive(true);
+                ui.SceneObject.Runtime.Step(1 / 60f);
+                break;
             case "assist":
                 ui.Settings();
                 ui.SceneObject.Transform.Children.Select(c => c.SceneObject).Single(o => o.Name == "Assist").GetComponent<Settings.AssistPanel>()!.Open();
@@ -52,7 +56,8 @@ public class HomeSceneTests : IDisposable
 
     // The unlock spot in the corner is a mouse-only secret: it draws nothing, so it never takes the focus.
     [Theory]
-    [InlineData("home", new[] { "Play", "Levels", "Settings", "Rate", "Quit" })]
+    [InlineData("home", new[] { "Play", "Levels", "Settings", "Rate", "Quit", "My Levels", "Editor" })]
+    [InlineData("mylevels", new[] { "My Levels Previous", "My Levels Next", "My Levels Play", "My Levels Edit", "My Levels Export", "My Levels Delete", "My Levels New level", "My Levels Import", "MyLevelsClose" })]
     [InlineData("picker", new[] { "LevelDown", "LevelUp", "PickerPlay", "PickerClose" })]
     [InlineData("settings", new[] { "MusicSlider", "EffectsSlider", "VibrationToggle", "Assist", "SpeedrunTimerToggle", "GhostToggle", "TouchControls", "KeysAndButtons", "ResetProgress", "SettingsClose" })]
     [InlineData("assist", new[] { "AssistSpeed", "AssistMarkToggle", "AssistClose" })]
@@ -71,6 +76,7 @@ public class HomeSceneTests : IDisposable
     [InlineData("settings", false, "SettingsClose", null)]
     [InlineData("assist", false, "AssistClose", null)]
     [InlineData("picker", false, "PickerClose", null)]
+    [InlineData("mylevels", false, "MyLevelsClose", null)]
     [InlineData("level", true, "Pause", "Replay")]
     [InlineData("pause", false, "Resume", "PauseReplay")]
     [InlineData("lose", false, "LoseHome", "LoseReplay")]

@@ -50,7 +50,7 @@ public sealed class AttemptsReplayScreenTests : IDisposable
         for (int i = 0; i < cast.Frames; i++)
         {
             _game.Frames(1);
-            burst |= _game.Rt.FindByName(DeathBurst.ObjectName) is not null;
+            burst |= _game.Rt.Scenes.ActiveScene.Objects.Any(o => o.Name == DeathBurst.ObjectName && o.GetComponent<SpriteRenderer>()!.Color.A > 0f);
         }
         Assert.True(burst, $"the careless attempt (dead at frame {died.DeathFrame}) ends in its burst");
         Assert.True(Screen.Frame > startFrame || Screen.Frame < ReplayCast.EndHold, "the replay runs");

@@ -30,6 +30,8 @@ public sealed class Piston : Behaviour
     public RigidBody? head;
     public SpriteRenderer? rod;
     public SceneObject? steam;
+    /// <summary>A deadly trigger on the head's home side, live only while the head draws back: what it brings home is crushed, not pressed into the slot.</summary>
+    public BoxCollider? crushEdge;
 
     private Vector3 _rest;
     private float _clock;
@@ -51,6 +53,8 @@ public sealed class Piston : Behaviour
     }
 
     public bool IsRunning => _running;
+
+    private bool IsDrawingBack(float t) => t >= Period - backTime;
 
     protected override void OnFirstFrame()
     {
@@ -80,6 +84,7 @@ public sealed class Piston : Behaviour
         if (head is null) return;
         float dt = World.Clock.DeltaTime;
         if (_running) Advance(dt);
+        if (crushEdge is not null) crushEdge.Enabled = _running && IsDrawingBack(_clock);
         var target = Transform.ToWorld(LocalHead(_running ? _clock : 0f));
         var now = head.Transform.Position;
         head.Velocity = new Vector2(target.X - now.X, target.Y - now.Y) / dt;

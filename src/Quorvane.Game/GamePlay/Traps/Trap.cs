@@ -25,12 +25,14 @@ public sealed class Trap : TrapVariables
     private const float DefaultDropShake = 0.15f;
     private const float SlideSeconds = 0.3f;
     private const float RestingSpeed = 0.05f;
+    private const float SlidingSpeed = 0.5f;
 
     private int thisType = -1;
     private Vector3 currentPosition;
     private Vector3 currentRotation;
     private Vector3 currentScale;
     public bool done;
+    private bool landed;
     public bool startDrop;
     public float startDropDelay;
     public bool setActiveFail;
@@ -127,14 +129,20 @@ public sealed class Trap : TrapVariables
     // A dropped block that has come to rest on fixed ground is fixed too, so nobody shoves it out of the way.
     protected override void OnCollisionStay(Collision collision)
     {
+        Land(collision);
         if (movable || !(thisType == Drop || startDrop) || rb2D is not { Kind: BodyKind.Dynamic } body || body.IsDestroyed) return;
         if (collision.SceneObject.HasTag(GameTags.Ground) && IsLyingOn(collision, body)) body.Kind = BodyKind.Static;
     }
 
     // Still, and on top of something that does not move: not brushing a wall's corner on the way down, not riding a ferry.
     private static bool IsLyingOn(Collision collision, RigidBody body) =>
-        collision.Normal.Y < -0.5f && body.Velocity.LengthSquared() < RestingSpeed * RestingSpeed
+        IsBelow(collision) && body.Velocity.LengthSquared() < RestingSpeed * RestingSpeed
         && collision.Body is not { Kind: not BodyKind.Static };
+
+    private static bool IsBelow(Collision collision) => collision.Normal.Y < -0.5f;
+
+    // A wall's tile seam can report a normal from below while the block slides on past it: landing stops the fall.
+    private static bool HasLandedOn(Collision collision) => IsBelow(collision) && collision.RelativeVelocity.Y < SlidingSpeed;
 
     private void Release()
     {
@@ -173,9 +181,13 @@ public sealed class Trap : TrapVariables
         Tweens.Current.Fade(spr, 0f, 0.5f).OnComplete(() => SceneObject.SetActive(false));
     }
 
-    protected override void OnCollisionBegin(Collision collision)
+    protected override void OnCollisionBegin(Collision collision) => Land(collision);
+
+    // Only ground that stops the fall ends it: a wall brushed on the way down leaves the block deadly.
+    private void Land(Collision collision)
     {
-        if (!collision.SceneObject.HasTag(GameTags.Ground) || thisType != Drop || done) return;
+        if (!collision.SceneObject.HasTag(GameTags.Ground) || thisType != Drop || done || landed || !HasLandedOn(collision)) return;
+        landed = true;
         if (SceneObject.LayerName != GameTags.DefaultLayer)
         {
             Feedback.Sound(SoundManager.instance?.land);
