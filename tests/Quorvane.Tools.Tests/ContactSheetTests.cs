@@ -110,4 +110,18 @@ public class ContactSheetTests
         Assert.Equal(shots[2].Item2[0, 0].G, sheet[8, 8 + 36 + 18].G);
         Assert.Equal(Rgba.Hex("#f4f4f4"), sheet[8, 8]); // the L of the first label
     }
+
+    // Labels are free text: a letter the tool's font lacks is drawn as '?', never a crash.
+    [Fact]
+    public void ALetterTheFontLacksIsDrawnAsAQuestionMark()
+    {
+        var (lacking, question) = (new Bitmap(10, 10), new Bitmap(10, 10));
+        PixelFont.Draw(lacking, "J", 0, 0, 1, Rgba.Hex("#ffffff"));
+        PixelFont.Draw(question, "?", 0, 0, 1, Rgba.Hex("#ffffff"));
+
+        for (int y = 0; y < 10; y++)
+            for (int x = 0; x < 10; x++)
+                Assert.Equal(question[x, y], lacking[x, y]);
+        Assert.Equal(Rgba.Hex("#ffffff"), question[1, 0]);
+    }
 }

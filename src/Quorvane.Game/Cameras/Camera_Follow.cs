@@ -45,6 +45,8 @@ public sealed class Camera_Follow : Behaviour
 
     protected override void OnFrame()
     {
+        // Whoever is given the camera later (the replay's winning copy, and back) is followed from then on.
+        if (!character.IsMissing() && _main?.Follows(character!) != true) _main = new FollowedCharacter(character!);
         if (_main is null || (character.IsMissing() && _partner is not { Present: true })) return;
         // Each short tween starts from where the camera is now, so overlapping tweens smooth the motion.
         Tweens.Current.Move(Transform, Target(_main), 0.1f);

@@ -22,6 +22,8 @@ public sealed class FollowedCharacter
         _body = transform.SceneObject.FindInAncestors<RigidBody>();
     }
 
+    public bool Follows(Transform transform) => ReferenceEquals(_transform, transform);
+
     /// <summary>False once the character is gone or hidden (a twin that walked into the cave).</summary>
     public bool Present => !_transform.IsMissing() && _transform.SceneObject.ActiveInHierarchy;
 

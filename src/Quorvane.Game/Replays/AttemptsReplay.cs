@@ -86,16 +86,24 @@ public sealed class AttemptsReplay : Behaviour
 
     protected override void OnFrame()
     {
-        if (_cast is null && !MakeCast()) return;
+        bool mayPlay = _mayPlay();
+        if (_cast is null && !MakeCast(waitForTracks: mayPlay)) return;
         _cast!.Show(_frame);
-        if (!_mayPlay()) return;
+        if (!mayPlay) return;
         _frame += Speed;
         if (_frame > _cast.Frames + ReplayCast.EndHold) _frame = 1;
     }
 
-    private bool MakeCast()
+    // Once the curtain is gone the replay starts on that very frame, on any machine: a slow one waits here for the
+    // last attempts (a short hitch at a screen change) instead of starting later, so scripted shots show the same.
+    private bool MakeCast(bool waitForTracks)
     {
-        if (_tracks is not { IsCompleted: true } tracks) return false;
+        if (_tracks is not { } tracks) return false;
+        if (!tracks.IsCompleted)
+        {
+            if (!waitForTracks) return false;
+            ((IAsyncResult)tracks).AsyncWaitHandle.WaitOne();
+        }
         if (!tracks.IsCompletedSuccessfully)
         {
             World.Log.Error("The attempts could not be replayed: " + tracks.Exception?.GetBaseException().Message);

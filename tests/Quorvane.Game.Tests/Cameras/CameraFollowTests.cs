@@ -142,4 +142,19 @@ public class CameraFollowTests : CourseTest
         var alone = left.Transform.Position;
         Approx(new Vector3(alone.X + 0.3f, alone.Y + _camera.height, -10f), At, 0.01f);
     }
+
+    [Fact]
+    public void ACharacterHandedToTheCameraLaterIsFollowedThenTheFirstAgain()
+    {
+        CharacterMovement other = null!;
+        var dino = Course(-30, 30, 0, _ => other = Dino(12, 0, "Other"));
+        Vector3 FramedOn(CharacterMovement c) => c.Transform.Position + new Vector3(0.3f, _camera.height, -10f);
+
+        _camera.character = other.spr!.Transform;
+        Seconds(0.5f);
+        Approx(FramedOn(other), At, 0.01f);
+        _camera.character = dino.spr!.Transform;
+        Seconds(0.5f);
+        Approx(FramedOn(dino), At, 0.01f);
+    }
 }

@@ -52,7 +52,7 @@ public static class PixelFont
     {
         foreach (var ch in text.ToUpperInvariant())
         {
-            if (!Glyphs.TryGetValue(ch, out var rows)) throw new ArgumentException($"No glyph for '{ch}'.");
+            var rows = Glyphs.TryGetValue(ch, out var glyph) ? glyph : Glyphs['?'];
             for (int j = 0; j < GlyphHeight; j++)
                 for (int i = 0; i < GlyphWidth; i++)
                     if (rows[j][i] == '#') target.Fill(x + i * scale, y + j * scale, scale, scale, color);
