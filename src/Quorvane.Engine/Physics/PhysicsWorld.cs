@@ -329,7 +329,8 @@ public sealed class PhysicsWorld
         if (c.StaticBody is not null)
         {
             if (!IsTerrain(c.StaticBody)) _world.Remove(c.StaticBody);
-            else if (c.Native is not null) Park(c, c.StaticBody, c.Native);
+            else if (c.Native is not null && !c.IsDestroyed) Park(c, c.StaticBody, c.Native);
+            else if (c.Native is not null) c.StaticBody.Remove(c.Native);
             _statics.Remove(c);
             c.Transform.StaticColliders--;
         }
