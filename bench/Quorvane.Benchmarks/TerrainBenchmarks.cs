@@ -48,82 +48,65 @@ internal sealed class IdleLevel : IDisposable
     }
 }
 
-/// <summary>
-/// One fixed step of every level: the bridge (pushes, gravity, the engine step, write-back, contact messages)
-/// against the bare engine step of the same world with the same gravity.
-/// </summary>
-[MemoryDiagnoser]
-public class LevelPhysicsBenchmarks
+/// <summary>A benchmark run once per shipped level, the level idle in a game of its own.</summary>
+public abstract class EveryLevelBenchmark
 {
-    private IdleLevel _level = null!;
-    private PhysicsWorld _physics = null!;
-
     [ParamsSource(nameof(Levels))]
     public int Level { get; set; }
 
     public static IEnumerable<int> Levels() => IdleLevel.All();
 
+    private protected IdleLevel Idle { get; private set; } = null!;
+
     [GlobalSetup]
-    public void Setup()
-    {
-        _level = new IdleLevel(Level);
-        _physics = _level.Runtime.Physics;
-    }
+    public void Setup() => Idle = new IdleLevel(Level);
 
     [GlobalCleanup]
-    public void Cleanup() => _level.Dispose();
+    public void Cleanup() => Idle.Dispose();
+}
 
+/// <summary>
+/// One fixed step of every level: the bridge (pushes, gravity, the engine step, write-back, contact messages)
+/// against the bare engine step of the same world with the same gravity.
+/// </summary>
+[MemoryDiagnoser]
+public class LevelPhysicsBenchmarks : EveryLevelBenchmark
+{
     [Benchmark(Baseline = true)]
     public void BareStep()
     {
-        var bodies = _physics.Native.BodyList;
+        var physics = Idle.Runtime.Physics;
+        var bodies = physics.Native.BodyList;
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
             if (body.BodyType != BodyType.Dynamic || body.Tag is not RigidBody rb) continue;
-            var g = _physics.Gravity * (rb.GravityScale * Clock.DefaultFixedStep);
+            var g = physics.Gravity * (rb.GravityScale * Clock.DefaultFixedStep);
             body.LinearVelocity += new AVector2(g.X, g.Y);
         }
-        _physics.Native.Step(Clock.DefaultFixedStep);
+        physics.Native.Step(Clock.DefaultFixedStep);
     }
 
     [Benchmark]
     public void BridgeStep()
     {
-        _physics.Step(Clock.DefaultFixedStep);
-        _physics.DispatchContacts();
+        var physics = Idle.Runtime.Physics;
+        physics.Step(Clock.DefaultFixedStep);
+        physics.DispatchContacts();
     }
 }
 
 /// <summary>The first frame after loading each level over the one before: starts, the physics build, one fixed step.</summary>
 [MemoryDiagnoser]
 [InvocationCount(1)]
-public class LevelFirstFrameBenchmarks
+public class LevelFirstFrameBenchmarks : EveryLevelBenchmark
 {
-    private IdleLevel _level = null!;
-    private string _scene = null!;
-
-    [ParamsSource(nameof(Levels))]
-    public int Level { get; set; }
-
-    public static IEnumerable<int> Levels() => IdleLevel.All();
-
-    [GlobalSetup]
-    public void Setup()
-    {
-        _level = new IdleLevel(Level);
-        _scene = LevelLaunch.SceneName(Level);
-    }
-
-    [GlobalCleanup]
-    public void Cleanup() => _level.Dispose();
-
     [IterationSetup]
-    public void Load() => _level.Runtime.Scenes.LoadNow(_scene);
+    public void Load() => Idle.Runtime.Scenes.LoadNow(LevelLaunch.SceneName(Level));
 
     // One frame as long as a fixed step, so it always holds exactly one.
     [Benchmark]
-    public void FirstFrame() => _level.Runtime.Step(Clock.DefaultFixedStep);
+    public void FirstFrame() => Idle.Runtime.Step(Clock.DefaultFixedStep);
 }
 
 /// <summary>
