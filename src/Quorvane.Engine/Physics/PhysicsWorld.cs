@@ -27,7 +27,8 @@ public sealed class PhysicsWorld
     // of tiles would make building and toggling them quadratic; a terrain body holds at most this many.
     private const int TerrainBodyFixtures = 64;
     private static readonly object TerrainTag = new();
-    private readonly List<Body> _terrain = new();
+    /// <summary>The terrain body new static colliders join until it is full; null before the first.</summary>
+    private Body? _terrainFilling;
     /// <summary>Every collider on a static body, shared or its own.</summary>
     private readonly HashSet<Collider> _statics = new(ReferenceEqualityComparer.Instance);
     private readonly List<Collider> _movedStatics = new();
@@ -77,7 +78,7 @@ public sealed class PhysicsWorld
         _bodies.Clear();
         _statics.Clear();
         _movedStatics.Clear();
-        _terrain.Clear();
+        _terrainFilling = null;
         _nextColliderId = 0;
         (_world, _contacts) = NewEngineWorld();
     }
@@ -263,11 +264,10 @@ public sealed class PhysicsWorld
 
     private Body TerrainWithRoom()
     {
-        if (_terrain.Count > 0 && _terrain[^1].FixtureList.Count < TerrainBodyFixtures) return _terrain[^1];
-        var body = _world.CreateBody(AVector2.Zero, 0f, BodyType.Static);
-        body.Tag = TerrainTag;
-        _terrain.Add(body);
-        return body;
+        if (_terrainFilling is { } filling && filling.FixtureList.Count < TerrainBodyFixtures) return filling;
+        _terrainFilling = _world.CreateBody(AVector2.Zero, 0f, BodyType.Static);
+        _terrainFilling.Tag = TerrainTag;
+        return _terrainFilling;
     }
 
     /// <summary>Puts a switched-off terrain collider's fixture back when its outline is unchanged: toggled tiles build nothing.</summary>
