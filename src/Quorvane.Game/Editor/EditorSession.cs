@@ -4,7 +4,6 @@ using Quorvane.Engine.Automation;
 using Quorvane.Engine.Content;
 using Quorvane.Engine.Rendering;
 using Quorvane.Game.Cameras;
-using Quorvane.Game.GamePlay;
 using Quorvane.Game.UI;
 
 namespace Quorvane.Game.Editor;
@@ -274,9 +273,8 @@ public sealed class EditorSession : IDisposable
         Status = done.IsCompletedSuccessfully ? done.Result.Summary : "The solution could not be checked: " + done.Exception?.GetBaseException().Message;
     }
 
-    /// <summary>Every character of the test-play has reached the cave.</summary>
-    public bool Won => Playing && _runtime.Scenes.ActiveScene.Objects.Select(o => o.GetComponent<CharacterMovement>()).OfType<CharacterMovement>().ToList() is { Count: > 0 } characters
-                       && characters.All(c => c.win);
+    /// <summary>Every dinosaur of the test-play, decoys aside, has reached the cave.</summary>
+    public bool Won => Playing && RunOutcome.Of(_runtime.Scenes.ActiveScene) == true;
 
     // While editing the camera shows the author's view, not the dinosaur.
     private void FreezeCamera()
