@@ -2,7 +2,6 @@ using Quorvane.Engine.Automation;
 using Quorvane.Engine.Content;
 using Quorvane.Engine.Scenes.Data;
 using Quorvane.Game.Core;
-using Quorvane.Game.GamePlay;
 
 namespace Quorvane.Game.Editor;
 
@@ -64,12 +63,6 @@ public sealed class EditedLevelTrial
         finally { Directory.Delete(folder, recursive: true); }
     }
 
-    // Won when every character is in the cave, lost when one died; null while the run goes on.
-    private static bool? Outcome(Engine.Runtime runtime)
-    {
-        if (runtime.Scenes.ActiveScene.Name != SceneName) return null;
-        var characters = runtime.Scenes.ActiveScene.Objects.Select(o => o.GetComponent<CharacterMovement>()).OfType<CharacterMovement>().Where(c => !c.fake).ToList();
-        if (characters.Any(c => c.dead)) return false;
-        return characters.Count > 0 && characters.All(c => c.win) ? true : null;
-    }
+    private static bool? Outcome(Engine.Runtime runtime) =>
+        runtime.Scenes.ActiveScene is { Name: SceneName } scene ? RunOutcome.Of(scene) : null;
 }

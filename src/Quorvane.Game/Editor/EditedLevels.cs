@@ -22,6 +22,8 @@ public static class EditedLevels
 
     public static string MyLevelPath(string name, string dataFolder) => Path.Combine(MyLevelsFolder(dataFolder), "scenes", $"{CheckName(name)}.scene.json");
 
+    public static string MySolutionPath(string name, string dataFolder) => Path.Combine(MyLevelsFolder(dataFolder), "solutions", $"{CheckName(name)}.json");
+
     /// <summary>A level name is a short plain name: nothing that could lead out of the levels folder.</summary>
     public static string CheckName(string name) =>
         name.Length is > 0 and <= 64 && name.All(c => char.IsLetterOrDigit(c) || c is ' ' or '-' or '_') && name.Trim() == name
@@ -33,10 +35,9 @@ public static class EditedLevels
     {
         if (name == NewLevel)
         {
-            var folder = Path.Combine(MyLevelsFolder(dataFolder), "scenes");
             string fresh = "My Level";
-            for (int n = 2; File.Exists(Path.Combine(folder, $"{fresh}.scene.json")); n++) fresh = $"My Level {n}";
-            return (LevelDocument.Parse(Template), Path.Combine(folder, $"{fresh}.scene.json"));
+            for (int n = 2; File.Exists(MyLevelPath(fresh, dataFolder)); n++) fresh = $"My Level {n}";
+            return (LevelDocument.Parse(Template), MyLevelPath(fresh, dataFolder));
         }
         var path = PathOf(name, content, dataFolder);
         return (File.Exists(path) ? LevelDocument.Parse(File.ReadAllText(path)) : LevelDocument.Parse(Template), path);

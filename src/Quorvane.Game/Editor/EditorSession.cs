@@ -4,7 +4,6 @@ using Quorvane.Engine.Automation;
 using Quorvane.Engine.Content;
 using Quorvane.Engine.Rendering;
 using Quorvane.Game.Cameras;
-using Quorvane.Game.GamePlay;
 using Quorvane.Game.UI;
 
 namespace Quorvane.Game.Editor;
@@ -95,8 +94,12 @@ public sealed class EditorSession : IDisposable
     public InputScript? WinningAttempt { get; private set; }
 
     /// <summary>The solution file beside the scene: scenes/Name.scene.json → solutions/Name.json.</summary>
-    public string SolutionPath => System.IO.Path.Combine(System.IO.Path.GetDirectoryName(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path)))!, "solutions",
-        System.IO.Path.GetFileName(Path).Replace(".scene.json", ".json", StringComparison.Ordinal));
+    public string SolutionPath => System.IO.Path.Combine(LevelsFolder, "solutions", LevelName + ".json");
+
+    // The folder holding scenes/ (and solutions/, exports/) of the level's file.
+    private string LevelsFolder => System.IO.Path.GetDirectoryName(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path)))!;
+
+    private string LevelName => System.IO.Path.GetFileName(Path).Replace(".scene.json", "", StringComparison.Ordinal);
 
     /// <summary>Opens the editor: the game's flow (for test-play's controls) with its screens hidden, and the level.</summary>
     public void Open()
@@ -129,7 +132,7 @@ public sealed class EditorSession : IDisposable
     // The level's label shows the level's own name.
     private void ShowTitle()
     {
-        if (_runtime.FindFirst<UIManager>() is { } flow) flow.EditedTitle = System.IO.Path.GetFileName(Path).Replace(".scene.json", "", StringComparison.Ordinal);
+        if (_runtime.FindFirst<UIManager>() is { } flow) flow.EditedTitle = LevelName;
     }
 
     /// <summary>The object whose origin lies nearest <paramref name="world"/>, within a tile.</summary>
@@ -247,9 +250,7 @@ public sealed class EditorSession : IDisposable
             Status = "Keep a winning attempt first (P, win, K): a level is shared only with the run that beats it.";
             return;
         }
-        var name = System.IO.Path.GetFileName(Path).Replace(".scene.json", "", StringComparison.Ordinal);
-        var levels = System.IO.Path.GetDirectoryName(System.IO.Path.GetDirectoryName(SolutionPath))!;
-        Status = "Exported to " + LevelPackage.WriteExport(levels, name, Editor.Document, InputScript.Parse(File.ReadAllText(SolutionPath)));
+        Status = "Exported to " + LevelPackage.WriteExport(LevelsFolder, LevelName, Editor.Document, InputScript.Parse(File.ReadAllText(SolutionPath)));
     }
 
     /// <summary>The selected object's editable values, or none unless exactly one object is selected.</summary>
@@ -274,9 +275,8 @@ public sealed class EditorSession : IDisposable
         Status = done.IsCompletedSuccessfully ? done.Result.Summary : "The solution could not be checked: " + done.Exception?.GetBaseException().Message;
     }
 
-    /// <summary>Every character of the test-play has reached the cave.</summary>
-    public bool Won => Playing && _runtime.Scenes.ActiveScene.Objects.Select(o => o.GetComponent<CharacterMovement>()).OfType<CharacterMovement>().ToList() is { Count: > 0 } characters
-                       && characters.All(c => c.win);
+    /// <summary>Every dinosaur of the test-play, decoys aside, has reached the cave.</summary>
+    public bool Won => Playing && RunOutcome.Of(_runtime.Scenes.ActiveScene) == true;
 
     // While editing the camera shows the author's view, not the dinosaur.
     private void FreezeCamera()

@@ -79,7 +79,7 @@ public static class LevelPackage
 
         Directory.CreateDirectory(Path.GetDirectoryName(scenePath)!);
         File.WriteAllText(scenePath, text);
-        var solutionPath = Path.Combine(EditedLevels.MyLevelsFolder(dataFolder), "solutions", name + ".json");
+        var solutionPath = EditedLevels.MySolutionPath(name, dataFolder);
         Directory.CreateDirectory(Path.GetDirectoryName(solutionPath)!);
         File.WriteAllText(solutionPath, SolutionRecorder.ToJson(solution));
         return name;

@@ -49,7 +49,7 @@ public sealed class MyLevels : IDisposable
 
     public string ScenePath(string name) => EditedLevels.MyLevelPath(name, DataFolder);
 
-    public string SolutionPath(string name) => Path.Combine(Folder, "solutions", EditedLevels.CheckName(name) + ".json");
+    public string SolutionPath(string name) => EditedLevels.MySolutionPath(name, DataFolder);
 
     public bool HasSolution(string name) => File.Exists(SolutionPath(name));
 

@@ -31,11 +31,16 @@ public sealed class PrefabCatalog
     public IReadOnlySet<string> TypesOf(JsonObject o)
     {
         var types = new HashSet<string>(StringComparer.Ordinal);
+        AddOwnTypes(o, types);
+        types.UnionWith(RootTypesOf(o));
+        return types;
+    }
+
+    private static void AddOwnTypes(JsonObject o, HashSet<string> types)
+    {
         if (o["components"] is JsonArray components)
             foreach (var c in components)
                 if (c?["type"]?.GetValue<string>() is { } type) types.Add(type);
-        types.UnionWith(RootTypesOf(o));
-        return types;
     }
 
     /// <summary>Component types on the root of an instance's prefab; none for an object that is not an instance.</summary>
@@ -66,9 +71,7 @@ public sealed class PrefabCatalog
         var types = new HashSet<string>(StringComparer.Ordinal);
         if (depth < MaxDepth && Root(prefab) is { } root)
         {
-            if (root["components"] is JsonArray components)
-                foreach (var c in components)
-                    if (c?["type"]?.GetValue<string>() is { } type) types.Add(type);
+            AddOwnTypes(root, types);
             if (root["prefab"]?.GetValue<string>() is { } inner) types.UnionWith(RootTypes(inner, depth + 1));
         }
         _rootTypes[prefab] = types;
