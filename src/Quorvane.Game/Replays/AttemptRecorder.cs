@@ -1,6 +1,7 @@
 using Quorvane.Engine;
 using Quorvane.Engine.Automation;
 using Quorvane.Engine.Scenes;
+using Quorvane.Game.Automation;
 
 namespace Quorvane.Game.Replays;
 
@@ -51,7 +52,7 @@ public sealed class AttemptRecorder
         End();
         if (level != _level) _attempts.Clear();
         _level = level;
-        _awaitedScene = "Level " + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        _awaitedScene = LevelLaunch.SceneName(level);
     }
 
     /// <summary>The attempt on screen ends (a retry, a level request, home): it is kept as it stands.</summary>
