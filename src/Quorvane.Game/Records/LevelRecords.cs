@@ -70,10 +70,11 @@ public sealed class LevelRecords(KeyValueStore store)
 
     private static string Key(int level, string what) => "Level " + level.ToString(CultureInfo.InvariantCulture) + " " + what;
 
+    // Every "Level N ..." key these records write; the progress reset deletes exactly these.
+    private static readonly string[] Kinds =
+        ["attempts", "deaths", "best frames", "first clear", "assist", "best run", "best run seed", "best run speed"];
+
     private static bool IsRecordKey(string key) =>
         key.StartsWith("Level ", StringComparison.Ordinal)
-        && (key.EndsWith(" attempts", StringComparison.Ordinal) || key.EndsWith(" deaths", StringComparison.Ordinal)
-            || key.EndsWith(" best frames", StringComparison.Ordinal) || key.EndsWith(" first clear", StringComparison.Ordinal)
-            || key.EndsWith(" assist", StringComparison.Ordinal) || key.EndsWith(" best run", StringComparison.Ordinal) || key.EndsWith(" best run seed", StringComparison.Ordinal)
-            || key.EndsWith(" best run speed", StringComparison.Ordinal));
+        && Kinds.Any(kind => key.EndsWith(" " + kind, StringComparison.Ordinal));
 }
