@@ -102,7 +102,7 @@ public sealed class ParticleEffect : Behaviour
             }
             p.Velocity += pull * dt;
             p.Position += p.Velocity * dt;
-            p.Color = Lerp(StartColor, EndColor, p.Age / p.Lifetime);
+            p.Color = Color.Lerp(StartColor, EndColor, p.Age / p.Lifetime);
         }
         if (count < _live.Count) _live.RemoveRange(count, _live.Count - count);
 
@@ -138,9 +138,6 @@ public sealed class ParticleEffect : Behaviour
             });
         }
     }
-
-    private static Color Lerp(Color a, Color b, float t) =>
-        new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
 }
 
 /// <summary>Moves every live particle effect once per frame, next to the animators.</summary>

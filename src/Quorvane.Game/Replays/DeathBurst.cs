@@ -53,7 +53,7 @@ public sealed class DeathBurst
     {
         bool live = seconds >= 0f && seconds < _look.Lifetime;
         float t = seconds / _look.Lifetime;
-        var color = Lerp(_look.StartColor, _look.EndColor, t);
+        var color = Color.Lerp(_look.StartColor, _look.EndColor, t);
         // Out of its lifetime a drop is only transparent: switching objects on and off would allocate.
         for (int i = 0; i < _drops.Length; i++)
         {
@@ -72,7 +72,4 @@ public sealed class DeathBurst
     {
         foreach (var drop in _drops) World.Destroy(drop);
     }
-
-    private static Color Lerp(Color a, Color b, float t) =>
-        new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
 }
