@@ -296,9 +296,13 @@ public sealed class TweenSystem
 
     private void ReturnDeadToPool()
     {
-        int write = 0;
+        // Every core in the list is alive until retired, so equal counts mean there is nothing to return, and
+        // the live cores before the first dead one already sit where they belong.
         int count = _active.Count;
-        for (int read = 0; read < count; read++)
+        if (count == ActiveCount) return;
+        int write = 0;
+        while (_active[write].Alive) write++;
+        for (int read = write; read < count; read++)
         {
             var core = _active[read];
             if (core.Alive) { _active[write++] = core; continue; }
