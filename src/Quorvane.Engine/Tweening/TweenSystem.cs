@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Quorvane.Engine.Audio;
 using Quorvane.Engine.Core;
@@ -77,6 +78,8 @@ public sealed class TweenSystem
     /// <summary>The core being advanced, so an error can be pinned on its tween.</summary>
     private int _advancing;
 
+    // Kept out of the try in Update, where the loop's locals would live on the stack.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private void AdvanceAll(int count, float gameDelta, float realDelta)
     {
         // Tweens made by callbacks are appended and wait for the next frame; nothing is removed until the pass
