@@ -81,6 +81,8 @@ public static class DesktopHost
             runtime.Quit();
             return NoWindowExit;
         }
+        // This process runs one game: its levels may keep the collector waiting until they are left.
+        CollectionFreePlay.SwitchOn(runtime);
         DesktopGame game;
         try
         {
