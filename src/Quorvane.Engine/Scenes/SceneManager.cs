@@ -14,7 +14,8 @@ public sealed class SceneManager
     private readonly Runtime _runtime;
     private readonly Dictionary<string, Action<Scene>> _codeScenes = new(StringComparer.Ordinal);
     private readonly List<ISceneSource> _sources = new();
-    private readonly Queue<string> _pending = new();
+    // A load asked for by name builds as it applies; one built by LoadChecked is entered as it was built.
+    private readonly Queue<(string Name, Scene? Built)> _pending = new();
     // Active scene first, then the kept-alive one: finds walk this without allocating.
     private readonly Scene[] _loaded = new Scene[2];
 
@@ -65,12 +66,35 @@ public sealed class SceneManager
             LoadFailed?.Invoke(name);
             return;
         }
-        _pending.Enqueue(name);
+        _pending.Enqueue((name, null));
+    }
+
+    /// <summary>
+    /// Builds a scene from its file now, as <see cref="Check"/> does, and asks for it as built: it replaces the loaded
+    /// one at the start of the next frame without its file being read again, so a file rewritten meanwhile changes
+    /// nothing. Returns what is wrong with it (nothing is asked for then), or null. Scenes built by code are asked
+    /// for by name.
+    /// </summary>
+    public string? LoadChecked(string name)
+    {
+        if (_codeScenes.ContainsKey(name))
+        {
+            Load(name);
+            return null;
+        }
+        var scene = new Scene(name) { IsLoading = true };
+        if (Build(name, scene) is { } error) return error;
+        _pending.Enqueue((name, scene));
+        return null;
     }
 
     internal void ApplyPendingLoads()
     {
-        while (_pending.Count > 0) LoadNow(_pending.Dequeue());
+        while (_pending.TryDequeue(out var load))
+        {
+            if (load.Built is { } built) PutInPlace(built);
+            else LoadNow(load.Name);
+        }
     }
 
     /// <summary>Replaces the loaded scene at once (start-up, tests). Returns false and logs when the scene cannot be built.</summary>
@@ -106,10 +130,15 @@ public sealed class SceneManager
     {
         var scene = new Scene(name) { IsLoading = true };
         if (Build(name, scene) is { } error) return error;
-        UnloadActive();
-        ActiveScene = scene;
-        Enter(scene);
+        PutInPlace(scene);
         return null;
+    }
+
+    private void PutInPlace(Scene built)
+    {
+        UnloadActive();
+        ActiveScene = built;
+        Enter(built);
     }
 
     private string? Build(string name, Scene scene)

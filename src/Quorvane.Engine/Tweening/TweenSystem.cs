@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Quorvane.Engine.Audio;
 using Quorvane.Engine.Core;
@@ -77,6 +78,8 @@ public sealed class TweenSystem
     /// <summary>The core being advanced, so an error can be pinned on its tween.</summary>
     private int _advancing;
 
+    // Kept out of the try in Update, where the loop's locals would live on the stack.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private void AdvanceAll(int count, float gameDelta, float realDelta)
     {
         // Tweens made by callbacks are appended and wait for the next frame; nothing is removed until the pass
@@ -296,9 +299,13 @@ public sealed class TweenSystem
 
     private void ReturnDeadToPool()
     {
-        int write = 0;
+        // Every core in the list is alive until retired, so equal counts mean there is nothing to return, and
+        // the live cores before the first dead one already sit where they belong.
         int count = _active.Count;
-        for (int read = 0; read < count; read++)
+        if (count == ActiveCount) return;
+        int write = 0;
+        while (_active[write].Alive) write++;
+        for (int read = write; read < count; read++)
         {
             var core = _active[read];
             if (core.Alive) { _active[write++] = core; continue; }

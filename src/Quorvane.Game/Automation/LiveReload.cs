@@ -6,13 +6,14 @@ namespace Quorvane.Game.Automation;
 
 /// <summary>
 /// Live reload while a level is made (--watch): every <see cref="PollFrames"/> frames it looks at the scene file on
-/// screen, the prefabs and the sprite sheets; when one changed (or on <see cref="ReloadNow"/>, F5) it reads them
-/// again and rebuilds the level in place. A file that does not load leaves the last good level running and its
-/// error in <see cref="Error"/> until the file is fixed; so does a scene that fails as it loads.
+/// screen, the prefabs and the sprite sheets; once a change has settled (a look finds nothing new since the one that
+/// saw it, so a save in several writes counts once), or on <see cref="ReloadNow"/> (F5), it reads them again and
+/// rebuilds the level in place from that one read. A file that does not load leaves the last good level running
+/// and its error in <see cref="Error"/> until the file is fixed; so does a scene that fails as it loads.
 /// </summary>
 public sealed class LiveReload
 {
-    /// <summary>A quarter of a second: an edit shows within half a second, with the load in the next frame.</summary>
+    /// <summary>A quarter of a second, also the quiet a change waits for: a save shows within half a second.</summary>
     public const int PollFrames = 15;
 
     private static readonly string[] WatchedFolders = ["scenes", "prefabs", "sprites"];
@@ -21,6 +22,7 @@ public sealed class LiveReload
     private readonly ContentLocator _content;
     private Dictionary<string, (long Length, DateTime Written)> _files;
     private int _framesToPoll = PollFrames;
+    private bool _settling;
     private bool _pending;
     private bool _started;
 
@@ -55,10 +57,17 @@ public sealed class LiveReload
         {
             _framesToPoll = PollFrames;
             var now = Snapshot();
-            if (Changed(_files, now).Any(Concerns)) _pending = true;
+            bool changed = Changed(_files, now).Any(Concerns);
             _files = now;
+            // An editor may still be writing: reload once a whole poll has passed without a further change.
+            if (changed) _settling = true;
+            else if (_settling)
+            {
+                _settling = false;
+                _pending = true;
+            }
         }
-        if (_pending && Reload()) _pending = false;
+        if (_pending && !_settling && Reload()) _pending = false;
     }
 
     // The scene on screen, and every prefab and sheet (any of them may be in use).
@@ -73,7 +82,7 @@ public sealed class LiveReload
         string scene = _runtime.Scenes.ActiveScene.Name;
         _runtime.Assets.ForgetPrefabsAndSprites();
         ContentForgotten?.Invoke();
-        if (_runtime.Scenes.Check(scene) is { } error)
+        if ((flow is not null ? flow.ReloadLevel() : _runtime.Scenes.LoadChecked(scene)) is { } error)
         {
             if (error != Error) _runtime.Log.Error($"Live reload: {error}");
             Error = error;
@@ -81,8 +90,6 @@ public sealed class LiveReload
         }
         Error = null;
         _runtime.Log.Info($"Live reload: {scene} rebuilt from its files.");
-        if (flow is not null) flow.ReloadLevel();
-        else _runtime.Scenes.Load(scene);
         return true;
     }
 

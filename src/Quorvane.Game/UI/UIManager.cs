@@ -580,21 +580,24 @@ public sealed class UIManager : MonoSingleton<UIManager>
     /// <summary>
     /// Builds the level on screen again from its files (live reload while a level is made): the pause, win and lose
     /// panels close and the clock starts over, but no attempt is counted; a death already suffered still counts.
+    /// The level is built before anything changes: a file that does not build leaves all as it was and is returned
+    /// as what is wrong with it. Does nothing while no level is playing (<see cref="IsPlaying"/>).
     /// </summary>
-    public void ReloadLevel()
+    public string? ReloadLevel()
     {
-        if (!IsPlaying) return;
+        if (!IsPlaying) return null;
+        if (World.Runtime.Scenes.LoadChecked(World.Runtime.Scenes.ActiveScene.Name) is { } error) return error;
         Unpause();
         EndAttempt();
         winPanel?.SetActive(false);
         losePanel?.SetActive(false);
-        World.LoadScene(World.Runtime.Scenes.ActiveScene.Name);
         if (_attemptLevel >= 0)
         {
             Attempts.Begin(_attemptLevel);
             Ghost.Begin(_attemptLevel);
         }
         Clock.Begin();
+        return null;
     }
 
     /// <summary>A level is on screen, also while the curtain that brought it still slides off: R can restart it.</summary>

@@ -29,15 +29,12 @@ public sealed class LiveReloadWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_root, recursive: true);
 
-    // Whole files only, as an editor that saves by rename writes them: a game that reads a half-written file while
-    // the level loads would log that file's own error instead of the one each step waits for.
+    // In place, as an editor that truncates and writes its file: the game waits for the file to settle.
     private void Write(string relative, string text)
     {
         string path = Path.Combine(_root, relative);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        string draft = Path.Combine(_root, "draft.json");
-        File.WriteAllText(draft, text);
-        File.Move(draft, path, overwrite: true);
+        File.WriteAllText(path, text);
     }
 
     private void WriteLevel(string block) => Write($"content/scenes/{Level}.scene.json", $$"""{"objects": [{{block}}]}""");
@@ -80,8 +77,7 @@ public sealed class LiveReloadWindowTests : IDisposable
             WriteLevel(Good(x: 2));
             WaitFor("Live reload: Level 0 rebuilt from its files.");
             WriteLevel(Broken);
-            // Said by the watcher, or by the level load itself when the edit lands before the rebuilt level loads.
-            WaitFor("scenes/Level 0.scene.json: object 'block'");
+            Assert.Contains("scenes/Level 0.scene.json: object 'block'", WaitFor("Live reload:"));
             Assert.True(game.WaitForExit(Patience), "the run ends at its frame limit");
         }
         finally

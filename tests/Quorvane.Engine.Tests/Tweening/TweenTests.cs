@@ -223,6 +223,33 @@ public class TweenTests
     }
 
     [Fact]
+    public void KilledTweensLeaveTheRestInCreationOrderAndTheirCoresToLaterTweens()
+    {
+        var rt = new Runtime();
+        var order = new List<string>();
+        Tween Named(string name) => rt.Tweens.To(() => 0f, _ => order.Add(name), 1f, 10f);
+        List<string> NextFrame()
+        {
+            order.Clear();
+            rt.Step(Frame);
+            return [.. order];
+        }
+
+        var a = Named("a");
+        var b = Named("b");
+        Named("c");
+        Assert.Equal(["a", "b", "c"], NextFrame());
+        b.Kill();
+        Assert.Equal(["a", "c"], NextFrame());
+        var d = Named("d");
+        Assert.Same(b.Core, d.Core);
+        Assert.Equal(["a", "c", "d"], NextFrame());
+        a.Kill();
+        Assert.Equal(["c", "d"], NextFrame());
+        Assert.Equal(["c", "d"], NextFrame());
+    }
+
+    [Fact]
     public void TweensMadeDuringTheUpdatePassWaitForTheNextFrame()
     {
         var rt = new Runtime();

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Quorvane.Engine;
+using Quorvane.Engine.Automation;
 using Quorvane.Engine.Content;
+using Quorvane.Engine.Logging;
 using Quorvane.Engine.Physics;
 using Quorvane.Engine.Scenes.Data;
 using Quorvane.Engine.Timing;
@@ -23,6 +25,7 @@ public sealed class LiveReloadTests : IDisposable
         WriteLevel(blockX: 1);
         WriteCrate(size: 1);
         _runtime = new Runtime();
+        RunRecorder.Attach(_runtime);
         var content = new ContentLocator(_root);
         ContentBootstrap.Install(_runtime, content, GameAssembly.Assembly);
         Assert.True(_runtime.Scenes.LoadNow(Scene));
@@ -38,21 +41,28 @@ public sealed class LiveReloadTests : IDisposable
         File.WriteAllText(path, text);
     }
 
-    private void WriteLevel(float blockX, string extra = "") => Write($"scenes/{Scene}.scene.json", $$"""
+    private const string LevelFile = $"scenes/{Scene}.scene.json";
+
+    private void WriteLevel(float blockX, string extra = "") => Write(LevelFile, LevelText(blockX, extra));
+
+    private static string LevelText(float blockX, string extra = "") => $$"""
         {"objects": [
           {"id": "block", "name": "Block", "position": [{{blockX}}, 0, 0]{{extra}}},
           {"id": "crate", "prefab": "Crate", "position": [3, 0, 0]}
         ]}
-        """);
+        """;
 
     private void WriteCrate(float size) => Write("prefabs/Crate.prefab.json", $$$"""
         {"objects": [{"id": "crate", "name": "Crate", "components": [{"type": "BoxCollider", "fields": {"Size": [{{{size}}}, 1]}}]}]}
         """);
 
-    /// <summary>Half a second of frames, with the reload looked at before each, as the window does.</summary>
-    private void Play()
+    /// <summary>Three quarters of a second: time for a change to be seen and to settle.</summary>
+    private void Play() => Frames(3 * LiveReload.PollFrames);
+
+    /// <summary>Frames with the reload looked at before each, as the window does.</summary>
+    private void Frames(int count)
     {
-        for (int i = 0; i < 30; i++)
+        for (int i = 0; i < count; i++)
         {
             _reload.Update();
             _runtime.Step(Clock.HeadlessFrameTime);
@@ -60,6 +70,8 @@ public sealed class LiveReloadTests : IDisposable
     }
 
     private Engine.Core.SceneObject Find(string name) => _runtime.Scenes.ActiveScene.Objects.Single(o => o.Name == name);
+
+    private string[] LoggedErrors => RunRecorder.Of(_runtime).Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToArray();
 
     [Fact]
     public void ABrokenLevelFileShowsItsErrorOverTheRunningLevelAndTheFixedFileReloadsIt()
@@ -75,6 +87,8 @@ public sealed class LiveReloadTests : IDisposable
         Assert.Contains("(line 2)", _reload.Error);
         Assert.Same(running, Find("Block"));
         Assert.False(running.IsDestroyed);
+        Play();
+        Assert.Single(LoggedErrors);
 
         WriteLevel(blockX: 2);
         Play();
@@ -82,6 +96,24 @@ public sealed class LiveReloadTests : IDisposable
         Assert.Null(_reload.Error);
         Assert.True(running.IsDestroyed);
         Assert.Equal(new Vector3(2, 0, 0), Find("Block").Transform.Position);
+    }
+
+    [Fact]
+    public void ASaveInTwoWritesReloadsOnceFromTheWholeFile()
+    {
+        int loads = 0;
+        _runtime.Scenes.SceneLoaded += _ => loads++;
+        string level = LevelText(blockX: 2);
+        Write(LevelFile, level[..(level.Length / 2)]);
+        // The editor's second write comes a whole poll later, so one look sees the file half written.
+        Frames(LiveReload.PollFrames);
+        File.AppendAllText(Path.Combine(_root, LevelFile), level[(level.Length / 2)..]);
+        Play();
+
+        Assert.Equal(1, loads);
+        Assert.Empty(LoggedErrors);
+        Assert.Null(_reload.Error);
+        Assert.Equal(2f, Find("Block").Transform.Position.X);
     }
 
     [Fact]
