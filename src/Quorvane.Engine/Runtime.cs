@@ -206,8 +206,9 @@ public sealed class Runtime
         FrameEnded?.Invoke();
     }
 
+    /// <summary>Makes this the current runtime of the calling flow: a window adopts the game a worker built for it.</summary>
     // Setting the flow's value copies its context: only a change pays for that, so steady frames allocate nothing.
-    private void MakeCurrent()
+    public void MakeCurrent()
     {
         if (!ReferenceEquals(CurrentInFlow.Value, this)) CurrentInFlow.Value = this;
     }
