@@ -6,14 +6,16 @@ namespace Quorvane.Game.Core;
 
 /// <summary>
 /// A host's policy for the one game it runs (the window, the garbage report): once a level has loaded, behind the
-/// loading curtain, the garbage collector collects everything once and sets aside room for everything the level's play
-/// allocates, so no collection stalls a frame until the level is left. Play that outlasts the room (minutes of
-/// idling) just lets collections come back. The collector's mode is the whole process's, so only a host that owns
-/// the process switches this on; a region someone else began is left alone.
+/// loading curtain, the garbage collector collects everything once and sets room aside for what the level's play
+/// allocates, so no collection stalls a frame until the level is left. Play that outlasts the room (long idling)
+/// just lets collections come back. The collector's mode is the whole process's, so only a host that owns the
+/// process switches this on; a region someone else began is left alone.
 /// </summary>
 public static class CollectionFreePlay
 {
-    /// <summary>About a quarter of an hour of a level at its usual 0.7 KB a frame, several minutes at the busiest.</summary>
+    /// <summary>
+    /// A quarter of an hour or more of one level (0.7–1.1 KB a frame), about eight minutes at the busiest.
+    /// </summary>
     public const long Room = 64L << 20;
 
     private static readonly Lock Gate = new();
