@@ -96,17 +96,34 @@ public class LevelPhysicsBenchmarks : EveryLevelBenchmark
     }
 }
 
-/// <summary>The first frame after loading each level over the one before: starts, the physics build, one fixed step.</summary>
+/// <summary>
+/// Each level loaded over itself the way the game loads a level: asked for, then built at the start of the next
+/// frame. <see cref="LoadFrame"/> is that frame (the scene built, its starts, its first frame); <see cref="FirstFrame"/>
+/// is the frame after it, the level's first fixed step. Frames are the headless 60 Hz ones, so the load frame holds
+/// no fixed step and the next one exactly one. One frame a sample: read the median and the maximum.
+/// </summary>
 [MemoryDiagnoser]
-[InvocationCount(1)]
+[MedianColumn, MaxColumn]
+[InvocationCount(1), WarmupCount(2), IterationCount(15)]
 public class LevelFirstFrameBenchmarks : EveryLevelBenchmark
 {
-    [IterationSetup]
-    public void Load() => Idle.Runtime.Scenes.LoadNow(LevelLaunch.SceneName(Level));
+    [IterationSetup(Target = nameof(LoadFrame))]
+    public void AskForLoad() => Idle.Runtime.Scenes.Load(LevelLaunch.SceneName(Level));
 
-    // One frame as long as a fixed step, so it always holds exactly one.
     [Benchmark]
-    public void FirstFrame() => Idle.Runtime.Step(Clock.DefaultFixedStep);
+    public void LoadFrame() => Frame();
+
+    [IterationSetup(Target = nameof(FirstFrame))]
+    public void LoadAndRunLoadFrame()
+    {
+        AskForLoad();
+        Frame();
+    }
+
+    [Benchmark]
+    public void FirstFrame() => Frame();
+
+    private void Frame() => Idle.Runtime.Step(Clock.HeadlessFrameTime);
 }
 
 /// <summary>

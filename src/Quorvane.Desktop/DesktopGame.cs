@@ -57,14 +57,19 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private EditorSession? _editor;
     private EditorScreen? _editorScreen;
 
-    /// <param name="start">Loads the first scene, once the window, sound and pad are connected, so its first sounds are heard.</param>
-    /// <param name="script">Input played into the window as in a headless run, counted like <see cref="DesktopOptions.Frames"/>.</param>
-    /// <param name="editor">The level editor to show instead of the game, or null.</param>
-    /// <param name="myLevels">The player's own levels: Home's list opens the editor on them; null for none.</param>
-    /// <param name="held">Keys and mouse to hold frame by frame instead of the real ones, or null.</param>
+    /// <summary>A window on a game built beforehand (tests, benchmarks); the parameters are those of <see cref="DesktopLaunch"/>.</summary>
     public DesktopGame(Runtime runtime, Action<Runtime> start, DesktopOptions options, ContentFiles content, string dataFolder, InputScript? script = null,
         EditorSession? editor = null, MyLevels? myLevels = null, WindowInputScript? held = null)
+        : this(() => new DesktopLaunch(runtime, start, options, content, dataFolder, script, editor, myLevels, held))
     {
+    }
+
+    /// <param name="launch">Asked for once the framework has made the window, so the game can be built meanwhile on
+    /// another thread; what it throws, this throws too, after closing the window.</param>
+    public DesktopGame(Func<DesktopLaunch> launch)
+    {
+        var (runtime, start, options, content, dataFolder, script, editor, myLevels, held) = Take(launch);
+        runtime.MakeCurrent();
         _held = held;
         _editor = editor;
         _myLevels = myLevels;
@@ -94,6 +99,19 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _focus = new FocusNavigator(runtime);
         _controls = new HostControls(runtime, _focus);
         _input = new DesktopInput(_controls);
+    }
+
+    private DesktopLaunch Take(Func<DesktopLaunch> launch)
+    {
+        try
+        {
+            return launch();
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
     }
 
     /// <summary>Frames run so far.</summary>
@@ -153,6 +171,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (!_graphics.IsFullScreen) _windowedPosition = Window.Position;
         var (played, mouse) = _held is not null ? _held.At(Frames + 1) : (keys, IsActive ? Mouse.GetState() : default);
         Frame(played, mouse);
+        // The framework runs the first update before its loop, then would sleep out a whole step before the
+        // second update and the first draw: that tick runs at once, so the window shows its first frame 1/60 s
+        // sooner; from then on updates come 60 a second again.
+        IsFixedTimeStep = Frames != 1;
         if (_runtime.QuitRequested) Exit();
         base.Update(gameTime);
     }

@@ -4,14 +4,12 @@ using Quorvane.Desktop.Platform;
 using Quorvane.Engine;
 using Quorvane.Engine.Automation;
 using Quorvane.Engine.Content;
-using Quorvane.Engine.Persistence;
 using Quorvane.Game.Automation;
-using Quorvane.Game.Core;
 using Quorvane.Game.Editor;
 
 namespace Quorvane.Desktop;
 
-/// <summary>Starts the game in its window: bootstrap, start scene (or the one asked for), then the window loop.</summary>
+/// <summary>Starts the game in its window: the game (bootstrap, then the start scene or the one asked for) is built while the window opens, then the window loop runs.</summary>
 public static class DesktopHost
 {
     /// <summary>Runs the window from command-line arguments; returns the process exit code (2 for bad options or data).</summary>
@@ -19,8 +17,6 @@ public static class DesktopHost
     {
         DesktopOptions options;
         ContentLocator content;
-        string dataFolder = DataFolder.Default();
-        Runtime runtime;
         InputScript? script;
         WindowInputScript? held;
         try
@@ -35,62 +31,41 @@ public static class DesktopHost
             script = options.InputPath is { } input ? InputScript.Parse(File.ReadAllText(input)) : null;
             held = options.KeysPath is { } keys ? WindowInputScript.Parse(File.ReadAllText(keys)) : null;
             content = ContentLocator.Find();
-            // A player's run differs from the last one (the random level after the last); a scripted one is the
-            // headless run of the same script (seed 0), so its moments can be looked at. Scripted and screenshot runs
-            // start from an empty private store, as headless ones do: they show the same frames on every machine
-            // and never touch the player's progress.
-            bool automated = script is not null || options.ScreenshotPath is not null;
-            runtime = GameBootstrap.Create(new GameOptions
-            {
-                DataFolder = dataFolder,
-                Seed = script is null ? Environment.TickCount : 0,
-                SaveProgress = !automated,
-            });
         }
-        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException or SceneDataException)
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine(e.Message);
             return 2;
         }
-        runtime.OpenUrl = url =>
-        {
-            if (!WebPage.Open(runtime.Log, url)) runtime.Notices.Post("The page could not be opened: " + url.Host);
-        };
-        options = options.WithRemembered(WindowPlacement.Read(runtime.Store));
-        using var myLevels = new MyLevels(runtime, dataFolder, content);
-        if (options.Import is { } shared) return ImportLevel(runtime, myLevels, shared);
-        EditorSession? editor;
+        using var boot = new DesktopBoot(options, content, script, held);
         try
         {
-            editor = options.Edit is { } edited ? EditorSession.For(runtime, myLevels, edited) : null;
+            if (options.Import is { } shared)
+            {
+                boot.CreateGame();
+                return ImportLevel(boot.Runtime, boot.MyLevels, shared);
+            }
+            if (!DesktopGame.HasDisplay())
+            {
+                boot.Build();
+                boot.Runtime.Log.Warning("No display found; the game needs a window to be played (use --headless for scripted runs).");
+                boot.Runtime.Quit();
+                return NoWindowExit;
+            }
+            return RunWindow(boot);
         }
-        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+        catch (StartRefusedException)
         {
-            Console.Error.WriteLine($"The level can't be opened in the editor: {e.Message}");
-            return 2;
+            return StartRefusedException.ExitCode;
         }
-        string? scene = options.Level is { } level ? LevelLaunch.SceneName(level) : options.Scene ?? GameBootstrap.StartScene(runtime);
-        if (editor is null && (scene is null || !runtime.Scenes.Exists(scene)))
-        {
-            Console.Error.WriteLine(scene is null ? "The scene list is empty; there is nothing to show." : $"Scene '{scene}' is not in the scene list.");
-            return 2;
-        }
-        if (!DesktopGame.HasDisplay())
-        {
-            runtime.Log.Warning("No display found; the game needs a window to be played (use --headless for scripted runs).");
-            runtime.Quit();
-            return NoWindowExit;
-        }
-        DesktopGame game;
-        try
-        {
-            if (editor is not null) editor.Saved += myLevels.Touch;
-            game = NativeConsole.Quiet(() => new DesktopGame(runtime, editor is null ? Start(options, scene!) : _ => editor.Open(), options, new ContentFiles(content), dataFolder, script, editor, myLevels, held));
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            return NoWindow(runtime, e.Message);
-        }
+    }
+
+    private static int RunWindow(DesktopBoot boot)
+    {
+        string? fault = null;
+        var game = NativeConsole.Quiet(() => OpenWhileBuilding(boot, out fault));
+        var runtime = boot.Runtime;
+        if (game is null) return NoWindow(runtime, fault!);
         using (game)
         {
             if (VideoDriver.IsInvisible(VideoDriver.Current())) return NoWindow(runtime, "the display can't be reached");
@@ -111,6 +86,27 @@ public static class DesktopHost
             }
         }
         return 0;
+    }
+
+    // Making the window and its graphics context is most of the start-up and needs none of the game: a worker
+    // builds the game meanwhile, never touching the window. Null, with the reason, when the window can't be made;
+    // what the worker throws comes out of here as it would have before the window. The worker has ended when this
+    // returns or throws.
+    private static DesktopGame? OpenWhileBuilding(DesktopBoot boot, out string? fault)
+    {
+        var building = Task.Run(boot.Build);
+        try
+        {
+            fault = null;
+            return new DesktopGame(() => building.GetAwaiter().GetResult());
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Task.WaitAny(building);
+            building.GetAwaiter().GetResult();
+            fault = e.Message;
+            return null;
+        }
     }
 
     /// <summary>Exit code of a window run that found no display to open its window on.</summary>
@@ -139,7 +135,4 @@ public static class DesktopHost
         }
         finally { runtime.Quit(); }
     }
-
-    private static Action<Runtime> Start(DesktopOptions options, string scene) =>
-        options.Level is { } level ? runtime => LevelLaunch.Play(runtime, level) : runtime => runtime.Scenes.LoadNow(scene);
 }

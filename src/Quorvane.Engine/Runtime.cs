@@ -28,6 +28,7 @@ public sealed class Runtime
     private static readonly AsyncLocal<Runtime?> CurrentInFlow = new();
     private readonly Spawner _spawner;
     private float _fixedAccumulator;
+    private int _sceneLoads;
 
     public static Runtime Current => CurrentInFlow.Value ?? throw new InvalidOperationException("No runtime has been created.");
     public static bool HasCurrent => CurrentInFlow.Value is not null;
@@ -60,7 +61,8 @@ public sealed class Runtime
         Scenes.SceneLoaded += _ =>
         {
             _fixedAccumulator = 0f;
-            Physics.StartAfreshIfEmpty();
+            _sceneLoads++;
+            Physics.SceneLoaded();
         };
         Created?.Invoke(this);
     }
@@ -158,6 +160,8 @@ public sealed class Runtime
         float real = Math.Clamp(frameDelta, 0f, Clock.MaximumDelta);
         float dt = Clock.BeginFrame(Paused ? 0f : frameDelta * _gameSpeed);
         Scenes.ApplyPendingLoads();
+        // A scene loaded by now has its starts and its first frame in this frame; one loaded later in it does not.
+        int sceneLoads = _sceneLoads;
         BeforeInput?.Invoke();
         Pointer.Dispatch();
         Lifecycle.RunPendingStarts();
@@ -197,12 +201,14 @@ public sealed class Runtime
         Haptics.Update(dt);
         Lifecycle.RunLatePass();
         Lifecycle.ProcessDestroys();
+        if (sceneLoads == _sceneLoads) Physics.BuildLoadedScene();
         Store.Tick(Clock.RealTime);
         FrameEnded?.Invoke();
     }
 
+    /// <summary>Makes this the current runtime of the calling flow: a window adopts the game a worker built for it.</summary>
     // Setting the flow's value copies its context: only a change pays for that, so steady frames allocate nothing.
-    private void MakeCurrent()
+    public void MakeCurrent()
     {
         if (!ReferenceEquals(CurrentInFlow.Value, this)) CurrentInFlow.Value = this;
     }

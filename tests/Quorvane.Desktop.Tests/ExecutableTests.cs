@@ -102,6 +102,21 @@ public sealed class ExecutableTests : IDisposable
         Assert.DoesNotContain("XDG_RUNTIME_DIR", output);
     }
 
+    // The game is built while the window opens, which keeps the native libraries' lines off the console: the
+    // game's own lines of that moment still show.
+    [WindowFact]
+    public void AWarningWhileTheWindowOpensStillReachesTheConsole()
+    {
+        string store = Path.Combine(_folder, DataFolder.AppFolderName, FileStorePersistence.FileName);
+        Directory.CreateDirectory(Path.GetDirectoryName(store)!);
+        File.WriteAllText(store, "garbage{");
+
+        var (exit, output) = GameProcess.Run(_folder, NoEnvironment, "--frames", "5");
+
+        Assert.True(exit == 0, output);
+        Assert.Contains("is damaged", output);
+    }
+
     [Fact]
     public void AMissingContentFolderExitsWith2AndNamesIt()
     {

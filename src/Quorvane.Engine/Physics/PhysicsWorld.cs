@@ -37,6 +37,8 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _dirtyBatch = new();
     private readonly HashSet<object> _dirtySet = new(ReferenceEqualityComparer.Instance);
     private int _nextColliderId;
+    /// <summary>Set by a scene load, cleared by the next step: the loaded scene's bodies and shapes are not built yet.</summary>
+    private bool _sceneUnbuilt;
 
     internal PhysicsWorld(Logger log, ProjectSettings project)
     {
@@ -53,12 +55,32 @@ public sealed class PhysicsWorld
         return (world, new ContactTracker(world));
     }
 
+    /// <summary>A scene was loaded: it may get a new engine world, and it is built before its first step or by it.</summary>
+    internal void SceneLoaded()
+    {
+        StartAfreshIfEmpty();
+        _sceneUnbuilt = true;
+    }
+
+    /// <summary>
+    /// Builds a loaded scene's bodies and shapes at the end of its first frame when no step came in it, so that
+    /// work falls in the load's own frame rather than in the next one. The build is the one the next step would
+    /// have made, in the same order: only the next frame's input and fixed pass run in between, and what they
+    /// change is applied by the step as usual.
+    /// </summary>
+    internal void BuildLoadedScene()
+    {
+        if (!_sceneUnbuilt) return;
+        _sceneUnbuilt = false;
+        ApplyStructuralChanges();
+    }
+
     /// <summary>
     /// After a scene load that left no body or collider alive, the next scene gets a new engine world: the engine's
     /// broad phase reuses freed slots in its own order, so a level played again would otherwise step its contacts in
     /// another order than the first time, and a retried attempt would drift from a fresh one.
     /// </summary>
-    internal void StartAfreshIfEmpty()
+    private void StartAfreshIfEmpty()
     {
         foreach (var rb in _bodies)
             if (!rb.IsDestroyed) return;
@@ -122,6 +144,7 @@ public sealed class PhysicsWorld
     /// <summary>One fixed step: push moved transforms to bodies, simulate, write poses back, collect contacts.</summary>
     internal void Step(float dt)
     {
+        _sceneUnbuilt = false;
         ApplyStructuralChanges();
         PushMovedTransforms();
         ApplyGravity(dt);
