@@ -4,9 +4,10 @@ namespace Quorvane.Benchmarks;
 
 /// <summary>
 /// For docs/performance.md ("Quorvane.Benchmarks --garbage"): every level's recorded solution played headless in
-/// this process, and per level the bytes its frames allocate after the first second until the solution's last input
-/// or the next level's load (the loads and the level's start left out), split into the physics engine's and the
-/// game's, and the gen0 collections in those frames.
+/// this process, one after the other, under the window host's collection policy, and per level the bytes its frames
+/// allocate after the first second until the solution's last input or the next scene load (the loads and the level's
+/// start left out), split into the physics engine's and the game's, the gen0 collections in those frames, and how
+/// long the policy's collection took when the level loaded.
 /// </summary>
 internal static class GarbageReport
 {
@@ -14,31 +15,16 @@ internal static class GarbageReport
 
     public static void Print()
     {
-        Console.WriteLine("| Level | Frames | Game code B/frame | Physics engine B/frame | Frames where the game allocated | Gen0 collections |");
-        Console.WriteLine("|---|---|---|---|---|---|");
+        Console.WriteLine("| Level | Frames | Game code B/frame | Physics engine B/frame | Frames where the game allocated | Gen0 collections | Collection at the load (ms) |");
+        Console.WriteLine("|---|---|---|---|---|---|---|");
         foreach (int level in LevelReplay.Levels())
         {
-            var replay = new LevelReplay(level);
+            var replay = new LevelReplay(level, asTheWindowHosts: true);
             replay.Step(FirstSecond);
-            long game = 0, engine = 0;
-            int frames = 0, allocating = 0;
-            int collections = GC.CollectionCount(0);
-            while (!replay.Finished)
-            {
-                long before = GC.GetAllocatedBytesForCurrentThread(), engineBefore = replay.EngineAllocatedBytes;
-                replay.Step(1);
-                // A won level goes on to the next: its loading is no frame of this level's play.
-                if (!replay.InLevel) break;
-                long engineBytes = replay.EngineAllocatedBytes - engineBefore;
-                long gameBytes = GC.GetAllocatedBytesForCurrentThread() - before - engineBytes;
-                game += gameBytes;
-                engine += engineBytes;
-                if (gameBytes > 0) allocating++;
-                frames++;
-            }
-            collections = GC.CollectionCount(0) - collections;
+            var play = new PlayAllocation(replay);
+            while (!replay.Finished && play.Measure(() => replay.Step(1))) { }
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {level} | {frames} | {game / (double)frames:F1} | {engine / (double)frames:F1} | {allocating} | {collections} |"));
+                $"| {level} | {play.Frames} | {play.GameBytesPerFrame:F1} | {play.EngineBytesPerFrame:F1} | {play.AllocatingFrames} | {play.Collections} | {replay.PolicyTimeAtLoad.TotalMilliseconds:F1} |"));
         }
     }
 }

@@ -11,21 +11,49 @@ namespace Quorvane.Benchmarks;
 internal sealed class LevelReplay
 {
     private readonly Runtime _runtime;
-    private readonly FrameOrigin _origin;
-    private readonly int _lastFrame;
-    private readonly string _scene;
+    private FrameOrigin? _origin;
+    private Action? _input;
+    private int _lastFrame;
 
-    /// <summary>Boots a game and plays into <paramref name="level"/> until its first frame (the load) has run.</summary>
-    public LevelReplay(int level)
+    /// <summary>
+    /// Boots a game and plays into <paramref name="level"/> until its first frame (the load) has run; with
+    /// <paramref name="asTheWindowHosts"/> under the window host's collection policy (<see cref="CollectionFreePlay"/>).
+    /// </summary>
+    public LevelReplay(int level, bool asTheWindowHosts = false)
+    {
+        _runtime = GameBootstrap.Create(new GameOptions { LogToConsole = false, LogToFile = false, SaveProgress = false });
+        if (asTheWindowHosts) SwitchOnTimed(_runtime);
+        _runtime.Scenes.SceneLoaded += _ => Loads++;
+        Enter(level);
+    }
+
+    /// <summary>In the same game, back to the menu and into <paramref name="level"/>'s solution, up to its first frame.</summary>
+    public void Enter(int level)
     {
         var script = InputScript.Parse(File.ReadAllText(Path.Combine(ContentLocator.Find().Root, "solutions", $"Level {level}.json")));
-        _runtime = GameBootstrap.Create(new GameOptions { LogToConsole = false, LogToFile = false, SaveProgress = false });
-        _scene = LevelLaunch.SceneName(level);
-        _origin = new FrameOrigin(_runtime, _scene);
+        _origin?.Dispose();
+        _runtime.BeforeInput -= _input;
+        var origin = _origin = FrameOrigin.AtNextLoad(_runtime, LevelLaunch.SceneName(level));
         _lastFrame = script.LastFrame;
-        _runtime.BeforeInput += new ScriptedInput(_runtime, script, _origin).Apply;
+        _input = new ScriptedInput(_runtime, script, origin).Apply;
+        _runtime.BeforeInput += _input;
         LevelLaunch.Play(_runtime, level);
-        while (_origin.Frame is null or < 1) _runtime.Step(Clock.HeadlessFrameTime);
+        while (origin.Frame is null or < 1) _runtime.Step(Clock.HeadlessFrameTime);
+    }
+
+    /// <summary>Scenes loaded so far: a level's play ends at the next one (its win, a restart, the menu).</summary>
+    public int Loads { get; private set; }
+
+    /// <summary>How long the collection policy took when the level loaded (the collection it forces); zero without it.</summary>
+    public TimeSpan PolicyTimeAtLoad { get; private set; }
+
+    // Scene-load handlers run in the order they were added: these two bracket the policy's.
+    private void SwitchOnTimed(Runtime runtime)
+    {
+        long start = 0;
+        runtime.Scenes.SceneLoaded += _ => start = System.Diagnostics.Stopwatch.GetTimestamp();
+        CollectionFreePlay.SwitchOn(runtime);
+        runtime.Scenes.SceneLoaded += _ => PolicyTimeAtLoad = System.Diagnostics.Stopwatch.GetElapsedTime(start);
     }
 
     /// <summary>The levels with a recorded solution, in order.</summary>
@@ -36,10 +64,7 @@ internal sealed class LevelReplay
     }
 
     /// <summary>The solution's last input has been played.</summary>
-    public bool Finished => _origin.Frame >= _lastFrame;
-
-    /// <summary>The level is still the loaded scene (a win goes on to the next one).</summary>
-    public bool InLevel => _runtime.Scenes.ActiveScene.Name == _scene;
+    public bool Finished => _origin?.Frame >= _lastFrame;
 
     public Runtime Runtime => _runtime;
 

@@ -5,34 +5,35 @@ using Quorvane.Engine.Content;
 namespace Quorvane.Benchmarks;
 
 /// <summary>
-/// For docs/performance.md ("Quorvane.Benchmarks --window N", under xvfb-run): Level N's recorded solution played in
-/// the real window from the level's second frame on: how many frames drew with how many draw calls, and the bytes
-/// the window's frames (input, game, drawing) allocate apart from the physics engine's. One window per process, so
-/// one level per run.
+/// For docs/performance.md ("Quorvane.Benchmarks --window N" or "--window all", under xvfb-run): recorded solutions
+/// played in the real window under the window host's collection policy, one level or all of them in a row in one
+/// game (one window per process), from each level's second frame on: how many frames drew with how many draw calls,
+/// the bytes the window's frames (input, game, drawing) allocate apart from the physics engine's, the gen0
+/// collections in those frames, and how long the policy's collection took at the level's load.
 /// </summary>
 internal static class WindowReport
 {
-    public static void Print(int level)
+    public static void Print(IReadOnlyList<int> levels)
     {
-        // The replay enters the level headless; the window takes it over from the level's first frame.
-        var replay = new LevelReplay(level);
+        // Each level is entered headless (menu, curtain); the window takes it over from the level's first frame.
+        var replay = new LevelReplay(levels[0], asTheWindowHosts: true);
         using var game = new DesktopGame(replay.Runtime, _ => { }, new DesktopOptions(), new ContentFiles(ContentLocator.Find()), Path.GetTempPath());
-        game.RunOneFrame();
-        var calls = new SortedDictionary<long, int>();
-        long bytes = 0;
-        int frames = 0, allocating = 0;
-        while (!replay.Finished && replay.InLevel)
+        Console.WriteLine("| Level | Draw calls per frame (frames) | Allocated apart from the physics engine | Gen0 collections | Collection at the load (ms) |");
+        Console.WriteLine("|---|---|---|---|---|");
+        for (int i = 0; i < levels.Count; i++)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread(), engineBefore = replay.EngineAllocatedBytes;
-            game.Frame(default, default);
-            long drawn = game.RenderFrame();
-            long own = GC.GetAllocatedBytesForCurrentThread() - before - (replay.EngineAllocatedBytes - engineBefore);
-            calls[drawn] = calls.GetValueOrDefault(drawn) + 1;
-            bytes += own;
-            if (own > 0) allocating++;
-            frames++;
+            if (i > 0) replay.Enter(levels[i]);
+            game.RunOneFrame();
+            var calls = new SortedDictionary<long, int>();
+            var play = new PlayAllocation(replay);
+            while (!replay.Finished && play.Measure(() =>
+            {
+                game.Frame(default, default);
+                long drawn = game.RenderFrame();
+                calls[drawn] = calls.GetValueOrDefault(drawn) + 1;
+            })) { }
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"| {levels[i]} | {string.Join(", ", calls.Select(c => $"{c.Key} ({c.Value})"))} | {play.GameBytesPerFrame:F1} B/frame in {play.AllocatingFrames} of {play.Frames} frames | {play.Collections} | {replay.PolicyTimeAtLoad.TotalMilliseconds:F1} |"));
         }
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"| {level} | {string.Join(", ", calls.Select(c => $"{c.Key} ({c.Value})"))} | {bytes / (double)frames:F1} B in {allocating} of {frames} frames |"));
     }
 }

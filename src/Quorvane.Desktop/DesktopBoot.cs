@@ -27,6 +27,8 @@ internal sealed class DesktopBoot(DesktopOptions options, ContentLocator content
     public DesktopLaunch Build()
     {
         CreateGame();
+        // This process runs one game, the window's: its levels may keep the collector waiting until they are left.
+        CollectionFreePlay.SwitchOn(Runtime);
         return Launch();
     }
 
