@@ -17,13 +17,14 @@ public readonly struct Tween : IEquatable<Tween>
 
     public static Tween None => default;
 
-    private TweenCore? Live => Core is { Alive: true } core && core.Generation == Generation ? core : null;
+    // A core's generation moves on when it dies, so a matching one means this handle's tween is alive.
+    private TweenCore? Live => Core is { } core && core.Generation == Generation ? core : null;
 
     public bool IsActive => Live is not null;
 
     public Tween SetEase(Ease ease)
     {
-        if (Live is { } core) core.Ease = ease;
+        if (Live is { } core) core.State.Ease = ease;
         return this;
     }
 
@@ -32,8 +33,9 @@ public readonly struct Tween : IEquatable<Tween>
     {
         if (Live is { } core)
         {
-            core.Loops = loops < 0 ? -1 : Math.Max(1, loops);
-            core.LoopKind = kind;
+            ref var state = ref core.State;
+            state.Loops = loops < 0 ? -1 : Math.Max(1, loops);
+            state.LoopKind = kind;
         }
         return this;
     }
@@ -41,7 +43,7 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>Waits before starting; has no effect once the tween has started.</summary>
     public Tween SetDelay(float seconds)
     {
-        if (Live is { Started: false } core) core.DelayLeft = Math.Max(0f, seconds);
+        if (Live is { } core && !core.State.Started) core.DelayLeft = Math.Max(0f, seconds);
         return this;
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Quorvane.Engine.Audio;
 using Quorvane.Engine.Core;
 using Quorvane.Engine.Logging;
@@ -19,7 +18,8 @@ public sealed class TweenSystem
     public const int DefaultSequenceCapacity = 50;
 
     private readonly Logger _log;
-    private readonly List<TweenCore> _active = new();
+    // Update order is creation order; dead states are dropped at the end of each pass.
+    private readonly PagedList<TweenState> _states = new();
     private readonly Stack<TweenCore> _pool = new();
     private int _created;
     private int _aliveTweens;
@@ -49,13 +49,13 @@ public sealed class TweenSystem
         TweenCapacity = Math.Max(1, tweens);
         SequenceCapacity = Math.Clamp(sequences, 0, TweenCapacity);
         int total = TweenCapacity + SequenceCapacity;
-        _active.EnsureCapacity(total);
+        _states.EnsureCapacity(total);
         while (_created < total) _pool.Push(NewCore());
     }
 
     internal void Update(float gameDelta, float realDelta)
     {
-        int count = _active.Count;
+        int count = _states.Count;
         if (count == 0) return;
         _advancing = 0;
         while (_advancing < count)
@@ -67,7 +67,7 @@ public sealed class TweenSystem
             catch (Exception e)
             {
                 // An error stops only its own tween; the pass goes on with the next.
-                var core = _active[_advancing++];
+                var core = _states[_advancing++].Core;
                 if (core.Alive) Retire(core);
                 _log.Error($"Tween stopped by an error: {e.GetType().Name}: {e.Message}");
             }
@@ -75,23 +75,27 @@ public sealed class TweenSystem
         ReturnDeadToPool();
     }
 
-    /// <summary>The core being advanced, so an error can be pinned on its tween.</summary>
+    /// <summary>The state being advanced, so an error can be pinned on its tween.</summary>
     private int _advancing;
 
     // Kept out of the try in Update, where the loop's locals would live on the stack.
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void AdvanceAll(int count, float gameDelta, float realDelta)
     {
-        // Tweens made by callbacks are appended and wait for the next frame; nothing is removed until the pass
-        // ends, and a list grown meanwhile moves to a new array: this one still holds the first count cores.
-        var cores = CollectionsMarshal.AsSpan(_active)[..count];
-        for (int i = _advancing; i < cores.Length; i++)
+        // Tweens made by callbacks are appended and wait for the next frame; nothing is removed or moved until
+        // the pass ends, so each state is advanced in place, a page at a time.
+        while (_advancing < count)
         {
-            _advancing = i;
-            var core = cores[i];
-            if (core.Alive) core.Advance(core.RealTime ? realDelta : gameDelta);
+            int first = _advancing;
+            var page = _states.PageFrom(first, count);
+            for (int i = 0; i < page.Length; i++)
+            {
+                _advancing = first + i;
+                ref var state = ref page[i];
+                if (state.Alive) state.Advance(this, state.RealTime ? realDelta : gameDelta);
+            }
+            _advancing = first + page.Length;
         }
-        _advancing = count;
     }
 
     public Tween Move(Transform target, Vector3 to, float duration, bool snapping = false) =>
@@ -180,7 +184,7 @@ public sealed class TweenSystem
         ArgumentNullException.ThrowIfNull(callback);
         var core = Rent(TweenKind.DelayedCall, null, null, Vector3.Zero, delay);
         core.Completed = callback;
-        core.RealTime = realTime;
+        core.State.RealTime = realTime;
         return Handle(core);
     }
 
@@ -189,12 +193,12 @@ public sealed class TweenSystem
     {
         if (target is null) return 0;
         int killed = 0;
-        int count = _active.Count;
+        int count = _states.Count;
         for (int i = 0; i < count; i++)
         {
-            var core = _active[i];
-            if (!core.Alive || !ReferenceEquals(core.Target, target)) continue;
-            Kill(core, complete);
+            ref var state = ref _states[i];
+            if (!state.Alive || !ReferenceEquals(state.Core.Target, target)) continue;
+            Kill(state.Core, complete);
             killed++;
         }
         return killed;
@@ -203,8 +207,9 @@ public sealed class TweenSystem
     internal void Kill(TweenCore core, bool complete)
     {
         if (!core.Alive) return;
-        if (!complete || core.IsTargetGone) { Retire(core); return; }
-        core.JumpToEnd();
+        ref var state = ref core.State;
+        if (!complete || state.IsTargetGone) { Retire(core); return; }
+        state.JumpToEnd(this);
         Complete(core);
     }
 
@@ -221,9 +226,10 @@ public sealed class TweenSystem
     {
         // A setter or callback may already have killed the tween it belongs to.
         if (!core.Alive) return;
-        core.Alive = false;
+        ref var state = ref core.State;
+        state.Alive = false;
         core.Generation++;
-        if (core.IsSequence) _aliveSequences--;
+        if (state.IsSequence) _aliveSequences--;
         else _aliveTweens--;
     }
 
@@ -231,8 +237,9 @@ public sealed class TweenSystem
     {
         ArgumentNullException.ThrowIfNull(target);
         var core = Rent(kind, target, target, to, duration);
-        core.Transform = target;
-        core.Snapping = snapping;
+        ref var state = ref core.State;
+        state.Transform = target;
+        state.Snapping = snapping;
         return Handle(core);
     }
 
@@ -243,9 +250,10 @@ public sealed class TweenSystem
         // A shake of no length shakes nothing; the game relies on this being quiet.
         if (duration <= 0f) return Tween.None;
         var core = Rent(kind, target, target as EngineObject, Vector3.Zero, duration);
-        core.Transform = transform;
-        core.Snapping = snapping;
-        core.Ease = Ease.Linear;
+        ref var state = ref core.State;
+        state.Transform = transform;
+        state.Snapping = snapping;
+        state.Ease = Ease.Linear;
         var path = core.Shake;
         path.Strength = strength;
         path.AxisLimits = axisLimits;
@@ -272,13 +280,9 @@ public sealed class TweenSystem
             _aliveTweens++;
         }
         var core = _pool.Count > 0 ? _pool.Pop() : NewCore();
-        core.Kind = kind;
         core.Target = target;
-        core.Watched = watched;
         core.End = end;
-        core.Duration = Math.Max(0f, duration);
-        core.Alive = true;
-        _active.Add(core);
+        core.Slot = _states.Add(new TweenState(core, kind, watched, duration));
         return core;
     }
 
@@ -297,21 +301,29 @@ public sealed class TweenSystem
 
     private static Tween Handle(TweenCore core) => new(core, core.Generation);
 
+    internal ref TweenState StateOf(TweenCore core) => ref _states[core.Slot];
+
     private void ReturnDeadToPool()
     {
-        // Every core in the list is alive until retired, so equal counts mean there is nothing to return, and
-        // the live cores before the first dead one already sit where they belong.
-        int count = _active.Count;
+        // Every state in the list is alive until retired, so equal counts mean there is nothing to return, and
+        // the live states before the first dead one already sit where they belong.
+        int count = _states.Count;
         if (count == ActiveCount) return;
         int write = 0;
-        while (_active[write].Alive) write++;
+        while (_states[write].Alive) write++;
         for (int read = write; read < count; read++)
         {
-            var core = _active[read];
-            if (core.Alive) { _active[write++] = core; continue; }
+            ref var state = ref _states[read];
+            var core = state.Core;
+            if (state.Alive)
+            {
+                core.Slot = write;
+                _states[write++] = state;
+                continue;
+            }
             core.Reset();
             _pool.Push(core);
         }
-        _active.RemoveRange(write, count - write);
+        _states.Truncate(write);
     }
 }

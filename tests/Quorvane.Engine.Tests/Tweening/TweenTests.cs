@@ -267,6 +267,25 @@ public class TweenTests
     }
 
     [Fact]
+    public void ManyTweensMadeByACallbackLeaveTheRunningOnesUndisturbed()
+    {
+        var rt = new Runtime();
+        var before = new Box();
+        var after = new Box();
+        rt.Tweens.To(() => before.Value, v => before.Value = v, 1f, 1f);
+        rt.Tweens.Delay(0.25f, () =>
+        {
+            for (int i = 0; i < 1000; i++) rt.Tweens.To(() => 0f, _ => { }, 1f, 1f);
+        }, realTime: false);
+        rt.Tweens.To(() => after.Value, v => after.Value = v, 1f, 1f);
+
+        rt.Frames(30);
+        Assert.Equal(0.75f, before.Value, 1e-5f);
+        Assert.Equal(0.75f, after.Value, 1e-5f);
+        Assert.Equal(1002, rt.Tweens.ActiveCount);
+    }
+
+    [Fact]
     public void KillByTargetKillsOnlyThatExactTarget()
     {
         var rt = new Runtime();
