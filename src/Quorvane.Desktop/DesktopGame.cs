@@ -161,7 +161,21 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (!GamePad.GetCapabilities(PlayerIndex.One).IsConnected) log.Info("No gamepad connected; keyboard and mouse work, rumble is off.");
         Started?.Invoke(this);
         TellUIWindowSize();
-        _start(_runtime);
+        // The first scene is built on a worker while this thread has the graphics driver build the sprite shader,
+        // which the first frame would wait for otherwise; the worker touches nothing of the window.
+        var starting = Task.Run(() => _start(_runtime));
+        BuildSpriteShader();
+        starting.GetAwaiter().GetResult();
+    }
+
+    // One invisible sprite into the world image, drawn as the world draws its own.
+    private void BuildSpriteShader()
+    {
+        GraphicsDevice.SetRenderTarget(_world);
+        _batch!.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _batch.Draw(_textures!.Pixel, new Rectangle(0, 0, 1, 1), Color.Transparent);
+        _batch.End();
+        GraphicsDevice.SetRenderTarget(null);
     }
 
     protected override void Update(GameTime gameTime)
