@@ -97,10 +97,3 @@ internal sealed class DesktopBoot(DesktopOptions options, ContentLocator content
     private static Action<Runtime> Start(DesktopOptions options, string scene) =>
         options.Level is { } level ? runtime => LevelLaunch.Play(runtime, level) : runtime => runtime.Scenes.LoadNow(scene);
 }
-
-/// <summary>The game could not be started from the data or options given; the reason is already on standard error.</summary>
-public sealed class StartRefusedException(string reason) : Exception(reason)
-{
-    /// <summary>The process exit code for bad options or data.</summary>
-    public const int ExitCode = 2;
-}
