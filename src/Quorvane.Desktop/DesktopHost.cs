@@ -62,8 +62,7 @@ public static class DesktopHost
 
     private static int RunWindow(DesktopBoot boot)
     {
-        string? fault = null;
-        var game = NativeConsole.Quiet(() => OpenWhileBuilding(boot, out fault));
+        var (game, fault) = NativeConsole.Quiet(() => OpenWhileBuilding(boot));
         var runtime = boot.Runtime;
         if (game is null) return NoWindow(runtime, fault!);
         using (game)
@@ -89,23 +88,20 @@ public static class DesktopHost
     }
 
     // Making the window and its graphics context is most of the start-up and needs none of the game: a worker
-    // builds the game meanwhile, never touching the window. Null, with the reason, when the window can't be made;
-    // what the worker throws comes out of here as it would have before the window. The worker has ended when this
-    // returns or throws.
-    private static DesktopGame? OpenWhileBuilding(DesktopBoot boot, out string? fault)
+    // builds the game meanwhile, never touching the window. No game, with the reason, when the window can't be
+    // made; what the worker throws comes out of here as it would have before the window. The worker has ended when
+    // this returns or throws.
+    private static (DesktopGame? Game, string? Fault) OpenWhileBuilding(DesktopBoot boot)
     {
         var building = Task.Run(boot.Build);
         try
         {
-            fault = null;
-            return new DesktopGame(() => building.GetAwaiter().GetResult());
+            return (new DesktopGame(() => building.GetAwaiter().GetResult()), null);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Task.WaitAny(building);
             building.GetAwaiter().GetResult();
-            fault = e.Message;
-            return null;
+            return (null, e.Message);
         }
     }
 
