@@ -12,7 +12,7 @@ namespace Quorvane.Desktop;
 /// <summary>Starts the game in its window: the game (bootstrap, then the start scene or the one asked for) is built while the window opens, then the window loop runs.</summary>
 public static class DesktopHost
 {
-    /// <summary>Runs the window from command-line arguments; returns the process exit code (2 for bad options or data).</summary>
+    /// <summary>Runs the window from command-line arguments; returns the process exit code (<see cref="RefusedExit"/> for bad options or data).</summary>
     public static int Run(IReadOnlyList<string> args)
     {
         DesktopOptions options;
@@ -35,7 +35,7 @@ public static class DesktopHost
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine(e.Message);
-            return 2;
+            return RefusedExit;
         }
         using var boot = new DesktopBoot(options, content, script, held);
         try
@@ -56,7 +56,7 @@ public static class DesktopHost
         }
         catch (StartRefusedException)
         {
-            return StartRefusedException.ExitCode;
+            return RefusedExit;
         }
     }
 
@@ -108,6 +108,9 @@ public static class DesktopHost
     /// <summary>Exit code of a window run that found no display to open its window on.</summary>
     public const int NoWindowExit = 1;
 
+    /// <summary>Exit code of a start refused on bad options or data; the reason is on standard error.</summary>
+    public const int RefusedExit = 2;
+
     private static int NoWindow(Runtime runtime, string reason)
     {
         string display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "";
@@ -127,7 +130,7 @@ public static class DesktopHost
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"Not imported: {e.Message}");
-            return 2;
+            return RefusedExit;
         }
         finally { runtime.Quit(); }
     }
