@@ -82,8 +82,7 @@ public sealed class SceneManager
             Load(name);
             return null;
         }
-        var scene = new Scene(name) { IsLoading = true };
-        if (Build(name, scene) is { } error) return error;
+        if (BuildAside(name, out var scene) is { } error) return error;
         _pending.Enqueue((name, scene));
         return null;
     }
@@ -119,7 +118,7 @@ public sealed class SceneManager
     /// Builds a scene from its file aside, without loading it or running any of its components, and says what is
     /// wrong with it (file, object, field, line); null when it would load. Scenes built by code are not checked.
     /// </summary>
-    public string? Check(string name) => _codeScenes.ContainsKey(name) ? null : Build(name, new Scene(name) { IsLoading = true });
+    public string? Check(string name) => _codeScenes.ContainsKey(name) ? null : BuildAside(name, out _);
 
     /// <summary>
     /// Builds a scene aside and, only once it is built, puts it in place of the loaded one: one build, and a scene
@@ -128,8 +127,7 @@ public sealed class SceneManager
     /// </summary>
     public string? Replace(string name)
     {
-        var scene = new Scene(name) { IsLoading = true };
-        if (Build(name, scene) is { } error) return error;
+        if (BuildAside(name, out var scene) is { } error) return error;
         PutInPlace(scene);
         return null;
     }
@@ -139,6 +137,13 @@ public sealed class SceneManager
         UnloadActive();
         ActiveScene = built;
         Enter(built);
+    }
+
+    /// <summary>Builds a scene that is not loaded; returns what is wrong with it, or null.</summary>
+    private string? BuildAside(string name, out Scene scene)
+    {
+        scene = new Scene(name) { IsLoading = true };
+        return Build(name, scene);
     }
 
     private string? Build(string name, Scene scene)

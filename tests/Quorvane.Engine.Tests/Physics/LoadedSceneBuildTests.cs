@@ -14,14 +14,7 @@ namespace Quorvane.Engine.Tests.Physics;
 /// </summary>
 public class LoadedSceneBuildTests
 {
-    private const float Frame = 1f / 60f;
     private const string Course = "Course";
-
-    private sealed class StepCounter : Behaviour
-    {
-        public int Count;
-        protected override void OnFixedStep() => Count++;
-    }
 
     /// <summary>Turns its tile into a trigger when it starts, as ghost tiles do.</summary>
     private sealed class TriggerOnStart : Behaviour
@@ -47,45 +40,28 @@ public class LoadedSceneBuildTests
         }
     }
 
-    private static SceneObject Box(string name, Vector2 position, BodyKind? kind = null, bool trigger = false, Vector2? size = null)
-    {
-        var o = new SceneObject(name);
-        o.Transform.Position = new Vector3(position, 0f);
-        if (kind is { } k)
-        {
-            var rb = o.AddComponent<RigidBody>();
-            rb.Kind = k;
-            rb.FreezeRotation = true;
-        }
-        var box = o.AddComponent<BoxCollider>();
-        box.Size = size ?? Vector2.One;
-        box.IsTrigger = trigger;
-        o.AddComponent<ContactLog>();
-        return o;
-    }
-
     /// <summary>
     /// Enough terrain for two shared bodies, a rider resting on it, a falling crate, a rising lift, a trigger zone
     /// around the rider, and tiles that their own starts turn into a trigger or move.
     /// </summary>
-    private static void BuildCourse()
+    private static void BuildCourse(PhysicsScene s)
     {
         new SceneObject("Steps").AddComponent<StepCounter>();
-        Box("Rider", new Vector2(0f, 0.96f), BodyKind.Dynamic, size: new Vector2(0.6f, 0.9f));
-        for (int i = 0; i < 70; i++) Box("Tile" + i, new Vector2(i - 10f, 0f));
-        Box("Ghost", new Vector2(5f, 1.5f)).AddComponent<TriggerOnStart>();
-        Box("Raised", new Vector2(-3f, 1f)).AddComponent<RaiseOnStart>();
-        Box("Zone", new Vector2(0f, 1f), trigger: true, size: new Vector2(3f, 3f));
-        Box("Crate", new Vector2(5f, 3f), BodyKind.Dynamic);
-        Box("Lift", new Vector2(8f, 0.5f), BodyKind.Kinematic, size: new Vector2(2f, 0.2f));
+        s.Box("Rider", new Vector2(0f, 0.96f), BodyKind.Dynamic, size: new Vector2(0.6f, 0.9f));
+        for (int i = 0; i < 70; i++) s.Box("Tile" + i, new Vector2(i - 10f, 0f));
+        s.Box("Ghost", new Vector2(5f, 1.5f)).AddComponent<TriggerOnStart>();
+        s.Box("Raised", new Vector2(-3f, 1f)).AddComponent<RaiseOnStart>();
+        s.Box("Zone", new Vector2(0f, 1f), trigger: true, size: new Vector2(3f, 3f));
+        s.Box("Crate", new Vector2(5f, 3f), BodyKind.Dynamic);
+        s.Box("Lift", new Vector2(8f, 0.5f), BodyKind.Kinematic, size: new Vector2(2f, 0.2f));
     }
 
     private static Runtime NewGame()
     {
-        var rt = new Runtime();
-        rt.Scenes.Register(Course, _ => BuildCourse());
-        rt.Scenes.Register("Menu", _ => new SceneObject("Menu").AddComponent<LoadCourseOnFrame>());
-        return rt;
+        var s = new PhysicsScene();
+        s.Runtime.Scenes.Register(Course, _ => BuildCourse(s));
+        s.Runtime.Scenes.Register("Menu", _ => new SceneObject("Menu").AddComponent<LoadCourseOnFrame>());
+        return s.Runtime;
     }
 
     private static int Steps(Runtime rt) => rt.FindFirst<StepCounter>()?.Count ?? 0;
@@ -153,13 +129,13 @@ public class LoadedSceneBuildTests
             case "loaded before the first frame": rt.Scenes.LoadNow(Course); break;
             default:
                 rt.Scenes.LoadNow("Menu");
-                rt.Step(Frame);
+                rt.Step(PhysicsScene.Frame);
                 Assert.Equal(Course, rt.Scenes.ActiveScene.Name);
                 // Its starts have not run yet, so neither has its build.
                 Assert.Empty(rt.Physics.Native.BodyList);
                 break;
         }
-        rt.Step(Frame);
+        rt.Step(PhysicsScene.Frame);
         return rt;
     }
 
@@ -172,13 +148,13 @@ public class LoadedSceneBuildTests
         Assert.Equal(0, Steps(rt));
         Assert.NotEmpty(rt.Physics.Native.BodyList);
 
-        PlayTo(rt, 1, Frame);
+        PlayTo(rt, 1, PhysicsScene.Frame);
         AssertEachColliderBuiltOnceInSceneOrder(rt);
         Assert.Equal(World(expected), World(rt));
         Assert.Contains("CollisionBegin Tile10", rt.FindByName("Rider")!.GetComponent<ContactLog>()!.Messages);
 
         PlayTo(expected, 60, Clock.DefaultFixedStep);
-        PlayTo(rt, 60, Frame);
+        PlayTo(rt, 60, PhysicsScene.Frame);
         Assert.Equal(World(expected), World(rt));
     }
 }

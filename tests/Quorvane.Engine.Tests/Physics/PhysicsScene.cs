@@ -19,6 +19,13 @@ internal sealed class ContactLog : Behaviour
     protected internal override void OnCollisionEnd(Collision c) => Messages.Add("CollisionEnd " + c.SceneObject.Name);
 }
 
+/// <summary>Counts the fixed steps it has seen.</summary>
+internal sealed class StepCounter : Behaviour
+{
+    public int Count;
+    protected override void OnFixedStep() => Count++;
+}
+
 /// <summary>Small builders for physics fixtures; each test owns its runtime.</summary>
 internal sealed class PhysicsScene
 {
@@ -36,12 +43,6 @@ internal sealed class PhysicsScene
 
     /// <summary>Physics steps run so far.</summary>
     public int StepCount => _counter.Count;
-
-    private sealed class StepCounter : Behaviour
-    {
-        public int Count;
-        protected override void OnFixedStep() => Count++;
-    }
 
     /// <summary>An object with a box collider and a contact log; <paramref name="kind"/> null means no rigid body.</summary>
     public SceneObject Box(string name, Vector2 position, BodyKind? kind = null, bool trigger = false, Vector2? size = null, float gravityScale = 1f)
