@@ -41,8 +41,8 @@ public sealed class DesktopInput
     // Keys or pad worked the menu last (not the mouse): a panel that opens or closes hands them the focus at once.
     private bool _keysHaveFocus;
     // Keys and buttons that worked a menu and are still down: only these are swallowed when play starts.
-    private readonly HashSet<Keys> _menuKeys = new();
-    private readonly HashSet<Buttons> _menuButtons = new();
+    private readonly List<Keys> _menuKeys = new();
+    private readonly List<Buttons> _menuButtons = new();
     // What steered last, so the on-screen controls are told only when it changes.
     private bool? _keysSteer;
 
@@ -210,25 +210,30 @@ public sealed class DesktopInput
 
     private void UpdateMenu(Runtime runtime, KeyboardState keys, GamePadState pad)
     {
-        _menuKeys.RemoveWhere(keys.IsKeyUp);
-        _menuButtons.RemoveWhere(b => !pad.IsButtonDown(b));
+        // Runs every frame a menu shows: plain loops, so no delegate, closure or enumerator is made.
+        for (int i = _menuKeys.Count - 1; i >= 0; i--)
+            if (keys.IsKeyUp(_menuKeys[i])) _menuKeys.RemoveAt(i);
+        for (int i = _menuButtons.Count - 1; i >= 0; i--)
+            if (!pad.IsButtonDown(_menuButtons[i])) _menuButtons.RemoveAt(i);
         bool activateDown = false;
-        foreach (var (key, action) in _bound.MenuKeys)
+        for (int i = 0; i < _bound.MenuKeys.Count; i++)
         {
+            var (key, action) = _bound.MenuKeys[i];
             bool down = keys.IsKeyDown(key) && !AltHeld(keys);
             if (action == MenuAction.Activate) activateDown |= down;
             else if (down && !_previousKeys.IsKeyDown(key)) Menu(runtime, action);
             else continue;
-            if (down) _menuKeys.Add(key);
+            if (down && !_menuKeys.Contains(key)) _menuKeys.Add(key);
         }
         if (pad.IsConnected)
-            foreach (var (button, action) in _bound.MenuButtons)
+            for (int i = 0; i < _bound.MenuButtons.Count; i++)
             {
+                var (button, action) = _bound.MenuButtons[i];
                 bool down = pad.IsButtonDown(button);
                 if (action == MenuAction.Activate) activateDown |= down;
                 else if (down && !_previousPad.IsButtonDown(button)) Menu(runtime, action);
                 else continue;
-                if (down) _menuButtons.Add(button);
+                if (down && !_menuButtons.Contains(button)) _menuButtons.Add(button);
             }
         HoldActivate(runtime, activateDown);
     }

@@ -254,6 +254,24 @@ public class DesktopInputTests
         Assert.Equal(["Jump enter"], Recorder.Log);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(false, Keys.Left, Keys.Space)]
+    [InlineData(true)]
+    [InlineData(true, Keys.Right)]
+    [InlineData(true, Keys.Enter)]
+    public void ASteadyUpdateInMenusOrInPlayAllocatesNothing(bool menu, params Keys[] held)
+    {
+        if (menu) Build<PlainControl, PlainControl>("First", "Second");
+        else Build<LeftControl, JumpControl>("Left", "Jump");
+        var keys = new KeyboardState(held);
+        for (int i = 0; i < 3; i++) Frame(keys: keys);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) _input.Apply(_runtime, keys, NoPad, default);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private void Frame(KeyboardState keys = default, MouseState mouse = default)
     {
         _input.Apply(_runtime, keys, NoPad, mouse);
