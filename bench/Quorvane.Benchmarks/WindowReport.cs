@@ -26,12 +26,14 @@ internal static class WindowReport
             game.RunOneFrame();
             var calls = new SortedDictionary<long, int>();
             var play = new PlayAllocation(replay);
+            long drawn = 0;
+            // Counted after the frame's measure: a count's first entry allocates, which is the report's, not the window's.
             while (!replay.Finished && play.Measure(() =>
             {
                 game.Frame(default, default);
-                long drawn = game.RenderFrame();
+                drawn = game.RenderFrame();
+            }))
                 calls[drawn] = calls.GetValueOrDefault(drawn) + 1;
-            })) { }
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"| {levels[i]} | {string.Join(", ", calls.Select(c => $"{c.Key} ({c.Value})"))} | {play.GameBytesPerFrame:F1} B/frame in {play.AllocatingFrames} of {play.Frames} frames | {play.Collections} | {replay.PolicyTimeAtLoad.TotalMilliseconds:F1} |"));
         }

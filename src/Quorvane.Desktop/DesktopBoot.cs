@@ -75,15 +75,18 @@ internal sealed class DesktopBoot(DesktopOptions options, ContentLocator content
         {
             throw Refuse($"The level can't be opened in the editor: {e.Message}");
         }
-        if (editor is not null)
-        {
-            editor.Saved += MyLevels.Touch;
-            return new DesktopLaunch(Runtime, _ => editor.Open(), remembered, new ContentFiles(content), _dataFolder, script, editor, MyLevels, held);
-        }
+        if (editor is not null) editor.Saved += MyLevels.Touch;
+        var start = editor is not null ? _ => editor.Open() : Start(remembered);
+        return new DesktopLaunch(Runtime, start, remembered, new ContentFiles(content), _dataFolder, script, editor, MyLevels, held);
+    }
+
+    // The level or scene asked for, else the start scene; one not in the scene list refuses the start.
+    private Action<Runtime> Start(DesktopOptions remembered)
+    {
         string? scene = remembered.Level is { } level ? LevelLaunch.SceneName(level) : remembered.Scene ?? GameBootstrap.StartScene(Runtime);
         if (scene is null || !Runtime.Scenes.Exists(scene))
             throw Refuse(scene is null ? "The scene list is empty; there is nothing to show." : $"Scene '{scene}' is not in the scene list.");
-        return new DesktopLaunch(Runtime, Start(remembered, scene), remembered, new ContentFiles(content), _dataFolder, script, null, MyLevels, held);
+        return remembered.Level is { } played ? runtime => LevelLaunch.Play(runtime, played) : runtime => runtime.Scenes.LoadNow(scene);
     }
 
     public void Dispose() => MyLevels?.Dispose();
@@ -93,7 +96,4 @@ internal sealed class DesktopBoot(DesktopOptions options, ContentLocator content
         Console.Error.WriteLine(reason);
         return new StartRefusedException(reason);
     }
-
-    private static Action<Runtime> Start(DesktopOptions options, string scene) =>
-        options.Level is { } level ? runtime => LevelLaunch.Play(runtime, level) : runtime => runtime.Scenes.LoadNow(scene);
 }

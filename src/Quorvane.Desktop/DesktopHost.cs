@@ -12,7 +12,7 @@ namespace Quorvane.Desktop;
 /// <summary>Starts the game in its window: the game (bootstrap, then the start scene or the one asked for) is built while the window opens, then the window loop runs.</summary>
 public static class DesktopHost
 {
-    /// <summary>Runs the window from command-line arguments; returns the process exit code (2 for bad options or data).</summary>
+    /// <summary>Runs the window from command-line arguments; returns the process exit code (<see cref="RefusedExit"/> for bad options or data).</summary>
     public static int Run(IReadOnlyList<string> args)
     {
         DesktopOptions options;
@@ -35,7 +35,7 @@ public static class DesktopHost
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine(e.Message);
-            return 2;
+            return RefusedExit;
         }
         using var boot = new DesktopBoot(options, content, script, held);
         try
@@ -56,14 +56,13 @@ public static class DesktopHost
         }
         catch (StartRefusedException)
         {
-            return StartRefusedException.ExitCode;
+            return RefusedExit;
         }
     }
 
     private static int RunWindow(DesktopBoot boot)
     {
-        string? fault = null;
-        var game = NativeConsole.Quiet(() => OpenWhileBuilding(boot, out fault));
+        var (game, fault) = NativeConsole.Quiet(() => OpenWhileBuilding(boot));
         var runtime = boot.Runtime;
         if (game is null) return NoWindow(runtime, fault!);
         using (game)
@@ -89,28 +88,28 @@ public static class DesktopHost
     }
 
     // Making the window and its graphics context is most of the start-up and needs none of the game: a worker
-    // builds the game meanwhile, never touching the window. Null, with the reason, when the window can't be made;
-    // what the worker throws comes out of here as it would have before the window. The worker has ended when this
-    // returns or throws.
-    private static DesktopGame? OpenWhileBuilding(DesktopBoot boot, out string? fault)
+    // builds the game meanwhile, never touching the window. No game, with the reason, when the window can't be
+    // made; what the worker throws comes out of here as it would have before the window. The worker has ended when
+    // this returns or throws.
+    private static (DesktopGame? Game, string? Fault) OpenWhileBuilding(DesktopBoot boot)
     {
         var building = Task.Run(boot.Build);
         try
         {
-            fault = null;
-            return new DesktopGame(() => building.GetAwaiter().GetResult());
+            return (new DesktopGame(() => building.GetAwaiter().GetResult()), null);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Task.WaitAny(building);
             building.GetAwaiter().GetResult();
-            fault = e.Message;
-            return null;
+            return (null, e.Message);
         }
     }
 
     /// <summary>Exit code of a window run that found no display to open its window on.</summary>
     public const int NoWindowExit = 1;
+
+    /// <summary>Exit code of a start refused on bad options or data; the reason is on standard error.</summary>
+    public const int RefusedExit = 2;
 
     private static int NoWindow(Runtime runtime, string reason)
     {
@@ -131,7 +130,7 @@ public static class DesktopHost
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"Not imported: {e.Message}");
-            return 2;
+            return RefusedExit;
         }
         finally { runtime.Quit(); }
     }

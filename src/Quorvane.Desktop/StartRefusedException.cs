@@ -1,8 +1,4 @@
 namespace Quorvane.Desktop;
 
 /// <summary>The game could not be started from the data or options given; the reason is already on standard error.</summary>
-public sealed class StartRefusedException(string reason) : Exception(reason)
-{
-    /// <summary>The process exit code for bad options or data.</summary>
-    public const int ExitCode = 2;
-}
+public sealed class StartRefusedException(string reason) : Exception(reason);

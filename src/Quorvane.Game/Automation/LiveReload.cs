@@ -42,7 +42,7 @@ public sealed class LiveReload
     /// <summary>Raised when the files were read again, before the level rebuilds (the window drops its sheet textures).</summary>
     public event Action? ContentForgotten;
 
-    /// <summary>Reloads at the next <see cref="Update"/>, whether or not a file changed.</summary>
+    /// <summary>Reloads at the next <see cref="Update"/>, whether or not a file changed (once a save being written has settled).</summary>
     public void ReloadNow() => _pending = true;
 
     /// <summary>Call once a frame, before the frame runs.</summary>

@@ -1,0 +1,20 @@
+// The creatable components of this assembly, by full name; ComponentCatalogTests prints the new list when a component is added.
+[assembly: Quorvane.Engine.Scenes.Data.ComponentCatalog(
+    "Quorvane.Engine.Animation.Animator",
+    "Quorvane.Engine.Audio.AudioSource",
+    "Quorvane.Engine.Physics.BoxCollider",
+    "Quorvane.Engine.Physics.CircleCollider",
+    "Quorvane.Engine.Physics.PolygonCollider",
+    "Quorvane.Engine.Physics.RigidBody",
+    "Quorvane.Engine.Rendering.Camera",
+    "Quorvane.Engine.Rendering.LineRenderer",
+    "Quorvane.Engine.Rendering.ParticleEffect",
+    "Quorvane.Engine.Rendering.SpriteRenderer",
+    "Quorvane.Engine.Rendering.WorldText",
+    "Quorvane.Engine.UI.Canvas",
+    "Quorvane.Engine.UI.Image",
+    "Quorvane.Engine.UI.PointerBindings",
+    "Quorvane.Engine.UI.Slider",
+    "Quorvane.Engine.UI.TextLabel",
+    "Quorvane.Engine.UI.Toggle",
+    "Quorvane.Engine.UI.UIRect")]
