@@ -214,6 +214,19 @@ public class BlockTests : CourseTest
         _ = dino;
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void StandingInAGhostZoneAllocatesNothingFrameByFrame(bool trap)
+    {
+        GhostCourse(trap);
+        Seconds(0.3f);
+
+        long engine = Rt.Physics.EngineAllocatedBytes, before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(30);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before - (Rt.Physics.EngineAllocatedBytes - engine));
+    }
+
     [Fact]
     public void TrapGhostTilesStaySolidBecomeSlabsAndGoASecondLater()
     {

@@ -26,8 +26,10 @@ public sealed class JumpBlock : Behaviour
     protected override void OnTriggerStay(Collider other)
     {
         if (CharacterMovement.BodyOf(other) is null) return;
-        foreach (var tile in Tiles())
+        // Runs every step the character stands here: the array itself is walked, so no iterator is made.
+        foreach (var tile in blocks)
         {
+            if (tile.IsMissing()) continue;
             if (tile.bc2D is not null) tile.bc2D.IsTrigger = false;
             if (trap && !blockTrap) tile.Transform.LocalScale = SlabScale;
             if (tile.spr is not null) tile.spr.Color = Color.White;
