@@ -3,11 +3,14 @@
 # falls on all of them alike). Each sample is a fresh process from its start until it exits after drawing frame 1
 # ("Quorvane --frames 1"; the empty window clears one frame and exits), so it includes a short shutdown. The last
 # case is the release run headless ("--headless --frames 1": the report of one Home frame, printed).
-# Usage: bash bench/startup.sh [ROUNDS]      (default 10; needs a display: xvfb-run -a bash bench/startup.sh)
+# Usage: bash bench/startup.sh [ROUNDS] [OTHER_CHECKOUT]      (default 10; needs a display: xvfb-run -a bash bench/startup.sh)
+# OTHER_CHECKOUT, another copy of the repository (say the commit before a change), adds its release run headless
+# as a last case, so a change to the start is measured before and after in one run.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 source bench/paired-runs.sh
 rounds=${1:-10}
+other=${2:-}
 export XDG_DATA_HOME="$work/data"
 
 echo "building the cases…" >&2
@@ -26,6 +29,11 @@ cases=(
   "empty MonoGame window (Release, JIT)|bench/Quorvane.EmptyWindow/bin/Release/net10.0/Quorvane.EmptyWindow"
   "published linux-x64, headless to the first Home frame|$published --headless --frames 1"
 )
+if [[ -n $other ]]; then
+  (cd "$other" && bash tools/release/publish.sh linux-x64 >/dev/null)
+  other_published=$(find "$other/artifacts/release/linux-x64" -maxdepth 2 -type f -name Quorvane -perm -u+x | head -n 1)
+  cases+=("published linux-x64 of $other, headless to the first Home frame|$other_published --headless --frames 1")
+fi
 
 # One warm-up of each so the first sample is not the one that reads everything from disk.
 for c in "${cases[@]}"; do ${c#*|} >/dev/null 2>&1; done
