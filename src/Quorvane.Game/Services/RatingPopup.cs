@@ -1,12 +1,14 @@
 using Quorvane.Engine;
 using Quorvane.Engine.Core;
 using Quorvane.Game.Core;
+using Quorvane.Game.UI;
 
 namespace Quorvane.Game.Services;
 
 /// <summary>
 /// The game's small rating popup (rate / later). Its flags live in the store: how often it was marked seen, and
-/// whether the player chose to rate, after which it never shows again.
+/// whether the player chose to rate, after which it never shows again. Over a level on screen it holds game time
+/// while it shows.
 /// </summary>
 public sealed class RatingPopup : MonoSingleton<RatingPopup>
 {
@@ -29,6 +31,7 @@ public sealed class RatingPopup : MonoSingleton<RatingPopup>
         if (Rated || popup is null) return;
         _closed = closed;
         popup.SetActive(true);
+        World.Runtime.FindFirst<UIManager>()?.HoldTimeForPopup();
     }
 
     [Bindable]
@@ -45,6 +48,7 @@ public sealed class RatingPopup : MonoSingleton<RatingPopup>
     private void Close()
     {
         popup?.SetActive(false);
+        World.Runtime.FindFirst<UIManager>()?.ReleaseTimeForPopup();
         var closed = _closed;
         _closed = null;
         closed?.Invoke();

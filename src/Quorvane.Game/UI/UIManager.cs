@@ -73,6 +73,7 @@ public sealed class UIManager : MonoSingleton<UIManager>
     // From the win until the next level shows, the attempts of the won level can be watched; the switch to the
     // next level then waits for the player to leave the replay.
     private bool _watchOffered;
+    private bool _popupHoldsTime;
     private int? _switchAfterReplays;
 
     /// <summary>Frames of the current attempt and of the run (for records and the speedrun timer).</summary>
@@ -260,7 +261,7 @@ public sealed class UIManager : MonoSingleton<UIManager>
 
     public void LoadScene(int numberLevel)
     {
-        Unpause();
+        LeaveLevelTime();
         EndAttempt();
         FirebaseManager.LogEvent(FirebaseManager._Start_Level + Number(Data.CurrentLevel));
         loadingCanvas?.SetActive(true);
@@ -322,7 +323,7 @@ public sealed class UIManager : MonoSingleton<UIManager>
     public void PlayEdited(string sceneName)
     {
         DropReplays();
-        Unpause();
+        LeaveLevelTime();
         EndAttempt();
         _attemptLevel = -1;
         _editedScene = sceneName;
@@ -350,7 +351,7 @@ public sealed class UIManager : MonoSingleton<UIManager>
     {
         DropReplays();
         ShowPicked();
-        Unpause();
+        LeaveLevelTime();
         EndAttempt();
         Clock.EndRun();
         _attemptLevel = -1;
@@ -525,18 +526,50 @@ public sealed class UIManager : MonoSingleton<UIManager>
         else if (IsPlaying && !IsShown(losePanel))
         {
             pausePanel.SetActive(true);
-            World.Runtime.Paused = true;
-            SoundManager.instance?.PauseMusic();
+            ApplyTimeHold();
         }
     }
 
-    // Leaving the pause panel by any control (resume, replay, home) lets time run again first.
+    /// <summary>A popup opened over a level on screen: game time stands still, as under the pause panel, until it closes.</summary>
+    public void HoldTimeForPopup()
+    {
+        if (!LevelOnScreen) return;
+        _popupHoldsTime = true;
+        ApplyTimeHold();
+    }
+
+    /// <summary>The popup closed: time runs on where it stood, unless the pause panel opened meanwhile and holds it.</summary>
+    public void ReleaseTimeForPopup()
+    {
+        if (!_popupHoldsTime) return;
+        _popupHoldsTime = false;
+        ApplyTimeHold();
+    }
+
+    // Leaving the pause panel by any control (resume, replay) lets time run again first, unless a popup holds it.
     private void Unpause()
     {
-        if (pausePanel is null || !pausePanel.ActiveSelf) return;
-        pausePanel.SetActive(false);
-        World.Runtime.Paused = false;
-        SoundManager.instance?.ResumeMusic();
+        pausePanel?.SetActive(false);
+        ApplyTimeHold();
+    }
+
+    // Leaving the level: the curtain's waits must run, and a popup over the left level is answered "later" rather
+    // than left over the next one.
+    private void LeaveLevelTime()
+    {
+        if (_popupHoldsTime) RatingPopup.instance?.Later();
+        _popupHoldsTime = false;
+        Unpause();
+    }
+
+    // Game time stands still and the music rests while the pause panel or a popup over the level holds them.
+    private void ApplyTimeHold()
+    {
+        bool hold = _popupHoldsTime || pausePanel is { ActiveSelf: true };
+        if (hold == World.Runtime.Paused) return;
+        World.Runtime.Paused = hold;
+        if (hold) SoundManager.instance?.PauseMusic();
+        else SoundManager.instance?.ResumeMusic();
     }
 
     /// <summary>
@@ -601,10 +634,13 @@ public sealed class UIManager : MonoSingleton<UIManager>
     }
 
     /// <summary>A level is on screen, also while the curtain that brought it still slides off: R can restart it.</summary>
-    public bool CanRetry => (_attemptLevel >= 0 || _editedScene is not null) && !_switchPending && IsShown(controllerCanvas) && !IsShown(homeCanvas);
+    public bool CanRetry => (_attemptLevel >= 0 || _editedScene is not null) && !_switchPending && LevelOnScreen;
 
     /// <summary>A level is on screen: the in-level controls show and no curtain runs.</summary>
-    public bool IsPlaying => IsShown(controllerCanvas) && !IsShown(loadingCanvas) && !IsShown(homeCanvas);
+    public bool IsPlaying => LevelOnScreen && !IsShown(loadingCanvas);
+
+    // The in-level controls show, whether or not the curtain still passes over them.
+    private bool LevelOnScreen => IsShown(controllerCanvas) && !IsShown(homeCanvas);
 
     private static bool IsShown(SceneObject? o) => o is not null && !o.IsDestroyed && o.ActiveInHierarchy;
 

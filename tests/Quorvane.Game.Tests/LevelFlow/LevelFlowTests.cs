@@ -231,6 +231,75 @@ public class LevelFlowTests
         Assert.Equal(shown ? 1 : 0, RatingPopup.SeenCount);
     }
 
+    [Theory]
+    [InlineData("later")]
+    [InlineData("rate")]
+    public void TheRatingPopupHoldsTheLevelsTimeUntilItIsAnswered(string answer)
+    {
+        var f = ArriveAtTheRatingLevel();
+        Assert.True(f.Popup.ActiveSelf);
+        Assert.True(TimeStandsStill(f));
+        if (answer == "rate") RatingPopup.instance!.Rate();
+        else RatingPopup.instance!.Later();
+        Assert.False(f.Rt.Paused);
+        Assert.False(TimeStandsStill(f));
+    }
+
+    [Fact]
+    public void NothingHoldsTheLevelWhenThePlayerAlreadyRated()
+    {
+        var f = ArriveAtTheRatingLevel(s => s.Int(RatingPopup.RatedKey, 1));
+        Assert.False(f.Popup.ActiveSelf);
+        Assert.False(f.Rt.Paused);
+        Assert.False(TimeStandsStill(f));
+    }
+
+    [Fact]
+    public void APauseOpenedWhileTheRatingPopupShowsKeepsHoldingTheLevelAfterTheAnswer()
+    {
+        var f = ArriveAtTheRatingLevel();
+        f.Ui.PauseForFocusLoss();
+        RatingPopup.instance!.Later();
+        Assert.True(f.Pause.ActiveSelf);
+        Assert.True(TimeStandsStill(f));
+        f.Ui.TogglePause();
+        Assert.False(TimeStandsStill(f));
+    }
+
+    [Fact]
+    public void LeavingTheLevelUnderTheRatingPopupAnswersLaterAndLetsTheNextLevelRun()
+    {
+        var f = ArriveAtTheRatingLevel();
+        f.Ui.LoadNextLevel();
+        f.Seconds(1.5f);
+        Assert.Equal("Level " + (Game.UI.UIManager.RatingLevel + 1), f.Scene);
+        Assert.False(f.Popup.ActiveSelf);
+        Assert.False(TimeStandsStill(f));
+        Assert.Equal(0, f.Rt.Store.GetInt(RatingPopup.RatedKey, 0));
+    }
+
+    // Wins level 19 and waits past the rating check on level 20.
+    private static Flow ArriveAtTheRatingLevel(Action<KeyValueStoreSeed>? seed = null)
+    {
+        var f = new Flow(levels: 25, hack: true, seed: s =>
+        {
+            s.Int("CurrentLevel", Game.UI.UIManager.RatingLevel - 1);
+            seed?.Invoke(s);
+        });
+        f.Ui.ActionWin();
+        f.Seconds(1.1f);
+        Assert.Equal("Level " + Game.UI.UIManager.RatingLevel, f.Scene);
+        return f;
+    }
+
+    // Game time and the attempt's clock over half a second of frames.
+    private static bool TimeStandsStill(Flow f)
+    {
+        var before = (f.Rt.Clock.Time, f.Ui.Clock.AttemptFrames);
+        f.Frames(30);
+        return before == (f.Rt.Clock.Time, f.Ui.Clock.AttemptFrames);
+    }
+
     [Fact]
     public void ThePopupNeverShowsAgainOnceThePlayerChoseToRate()
     {
