@@ -4,6 +4,7 @@ using Quorvane.Engine.Content;
 using Quorvane.Engine.Timing;
 using Quorvane.Game.Automation;
 using Quorvane.Game.Core;
+using Quorvane.Game.Services;
 
 namespace Quorvane.Benchmarks;
 
@@ -22,6 +23,8 @@ internal sealed class LevelReplay
     public LevelReplay(int level, bool asTheWindowHosts = false)
     {
         _runtime = GameBootstrap.Create(new GameOptions { LogToConsole = false, LogToFile = false, SaveProgress = false });
+        // The rating popup would hold Level 20 still after a win of 19; these reports measure play.
+        _runtime.Store.SetInt(RatingPopup.RatedKey, 1);
         if (asTheWindowHosts) SwitchOnTimed(_runtime);
         _runtime.Scenes.SceneLoaded += _ => Loads++;
         Enter(level);
