@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using nkast.Aether.Physics2D.Dynamics;
@@ -33,10 +34,15 @@ internal sealed class IdleLevel : IDisposable
         for (int i = 0; i < 360; i++) Runtime.Step(Clock.HeadlessFrameTime);
     }
 
+    /// <summary>Every shipped level, or only those listed in QUORVANE_BENCH_LEVELS ("15,79") to look at a few again.</summary>
     public static IEnumerable<int> All()
     {
+        if (Environment.GetEnvironmentVariable("QUORVANE_BENCH_LEVELS") is { Length: > 0 } listed)
+            return listed.Split(',').Select(level => int.Parse(level, CultureInfo.InvariantCulture)).ToList();
         using var probe = new IdleLevel();
-        for (int level = 0; probe.Runtime.Scenes.Exists(LevelLaunch.SceneName(level)); level++) yield return level;
+        var levels = new List<int>();
+        for (int level = 0; probe.Runtime.Scenes.Exists(LevelLaunch.SceneName(level)); level++) levels.Add(level);
+        return levels;
     }
 
     private IdleLevel() =>
